@@ -1,0 +1,1 @@
+namespace Windage.Engine; internal static class Placeholder {}

@@ -1,0 +1,1 @@
+namespace Windage.Game; internal static class Placeholder {}
