@@ -1,0 +1,115 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Windage.Engine;
+
+/// <summary>
+/// A component with an enabled flag and the lifecycle calls: Awake, OnEnable, Start, FixedUpdate,
+/// Update, LateUpdate, OnDisable, OnDestroy, and the application's pause and focus.
+/// Start runs before the component's first Update, on the frame after it was created.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    bool _enabled = true;
+    internal bool Awoken;
+    internal bool Started;
+    internal bool EnabledCalled;     // OnEnable has run and OnDisable has not since
+    internal int CreatedFrame;
+    internal int UpdateSlot = -1;
+    internal readonly List<Coroutine> Coroutines = new();
+    internal BehaviourTraits Traits = null!;
+
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (IsDestroyed || gameObject is null) return;
+            gameObject.world.RefreshEnabled(this);
+        }
+    }
+
+    /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
+    public bool isActiveAndEnabled => _enabled && !IsDestroyed && gameObject.activeInHierarchy;
+
+    // World conveniences, so a rule reads as `Time.deltaTime` or `Random.Range(0, 3)` from inside a component.
+    protected GameTime Time => world.Time;
+    protected GameRandom Random => world.Random;
+    protected InputState Input => world.Input;
+    protected ScreenInfo Screen => world.Screen;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnApplicationFocus(bool focused) { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>Starts a timed sequence owned by this component; it runs to its first wait at once.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine) => world.Coroutines.Start(this, routine);
+
+    public void StopCoroutine(Coroutine? handle)
+    {
+        if (handle is not null && handle.Owner == this) world.Coroutines.Stop(handle);
+    }
+
+    public void StopAllCoroutines() => world.Coroutines.StopAll(this);
+
+    /// <summary>Calls a method by name after a delay in game time.</summary>
+    public void Invoke(string methodName, float delay) => StartCoroutine(InvokeLater(methodName, delay));
+
+    IEnumerator InvokeLater(string methodName, float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        MessageDispatcher.Send(this, methodName, null);
+    }
+
+    public void CancelInvoke() => StopAllCoroutines();
+
+    public static void Destroy(EngineObject? obj, float delay = 0f) => World.DestroyObject(obj, delay);
+    public static void DestroyImmediate(EngineObject? obj) => World.DestroyObjectImmediate(obj);
+    public static void DontDestroyOnLoad(GameObject obj) => obj.world.Scenes.KeepAcrossScenes(obj);
+
+    public static T Instantiate<T>(T original) where T : EngineObject => World.InstantiateCopy(original, null, null, null);
+    public static T Instantiate<T>(T original, Transform? parent) where T : EngineObject => World.InstantiateCopy(original, parent, null, null);
+    public static T Instantiate<T>(T original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) where T : EngineObject
+        => World.InstantiateCopy(original, parent, position, rotation);
+}
+
+/// <summary>Which lifecycle calls a behaviour type really implements, found once per type.</summary>
+internal sealed class BehaviourTraits
+{
+    static readonly Dictionary<Type, BehaviourTraits> Cache = new();
+    static readonly object Gate = new();
+
+    public bool HasUpdate, HasFixedUpdate, HasLateUpdate;
+
+    public static BehaviourTraits For(Type type)
+    {
+        lock (Gate)
+        {
+            if (Cache.TryGetValue(type, out var t)) return t;
+            t = new BehaviourTraits
+            {
+                HasUpdate = Overrides(type, nameof(Behaviour.Update)),
+                HasFixedUpdate = Overrides(type, nameof(Behaviour.FixedUpdate)),
+                HasLateUpdate = Overrides(type, nameof(Behaviour.LateUpdate)),
+            };
+            Cache[type] = t;
+            return t;
+        }
+    }
+
+    static bool Overrides(Type type, string method)
+    {
+        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour);
+    }
+}

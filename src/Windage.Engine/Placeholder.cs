@@ -1,1 +1,0 @@
-namespace Windage.Engine; internal static class Placeholder {}
