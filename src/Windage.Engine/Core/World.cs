@@ -48,9 +48,17 @@ public sealed partial class World
         Coroutines = new CoroutineScheduler(this);
         Scenes = new SceneManager(this);
         MakeCurrent();
+        InitSubsystems();
     }
 
     public void MakeCurrent() => _current = this;
+
+    /// <summary>Engine services that must see every component from the first one on.</summary>
+    void InitSubsystems()
+    {
+        _ = Rendering;
+        _ = Audio;
+    }
 
     public IReadOnlyList<Transform> Roots => _roots;
     public IReadOnlyList<GameObject> AllObjects => _objects;

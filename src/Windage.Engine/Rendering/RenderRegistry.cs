@@ -1,0 +1,85 @@
+namespace Windage.Engine;
+
+/// <summary>The enabled cameras, renderers and lights of a world, kept up to date for the host to draw.</summary>
+public sealed class RenderRegistry : IWorldSystem
+{
+    readonly List<Camera> _cameras = new();
+    readonly List<Renderer> _renderers = new();
+    readonly List<Light> _lights = new();
+    bool _camerasSorted = true;
+
+    public RenderSettings Settings { get; } = new();
+
+    /// <summary>Enabled cameras in drawing order: render targets first, then by depth.</summary>
+    public IReadOnlyList<Camera> Cameras
+    {
+        get
+        {
+            if (!_camerasSorted)
+            {
+                _cameras.Sort(CameraOrder.Instance);
+                _camerasSorted = true;
+            }
+            return _cameras;
+        }
+    }
+
+    public IReadOnlyList<Renderer> Renderers => _renderers;
+    public IReadOnlyList<Light> Lights => _lights;
+
+    /// <summary>Call after changing a camera's depth or target so the order is rebuilt.</summary>
+    public void InvalidateCameraOrder() => _camerasSorted = false;
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in Cameras)
+                if (c.CompareTag("MainCamera")) return c;
+            return null;
+        }
+    }
+
+    void IWorldSystem.OnBehaviourEnabled(Behaviour behaviour, bool enabled)
+    {
+        switch (behaviour)
+        {
+            case Camera c: Toggle(_cameras, c, enabled); _camerasSorted = false; break;
+            case Renderer r: Toggle(_renderers, r, enabled); break;
+            case Light l: Toggle(_lights, l, enabled); break;
+        }
+    }
+
+    void IWorldSystem.OnFrameStart(World world) => _camerasSorted = false;
+
+    sealed class CameraOrder : IComparer<Camera>
+    {
+        public static readonly CameraOrder Instance = new();
+        public int Compare(Camera? a, Camera? b)
+        {
+            int ta = a!.targetTexture is null ? 1 : 0, tb = b!.targetTexture is null ? 1 : 0;
+            return ta != tb ? ta.CompareTo(tb) : a.depth.CompareTo(b.depth);
+        }
+    }
+
+    static void Toggle<T>(List<T> list, T item, bool add)
+    {
+        if (add) { if (!list.Contains(item)) list.Add(item); }
+        else list.Remove(item);
+    }
+}
+
+public sealed partial class World
+{
+    RenderRegistry? _rendering;
+
+    /// <summary>What the host draws: cameras, renderers, lights and the sky.</summary>
+    public RenderRegistry Rendering
+    {
+        get
+        {
+            if (_rendering is null) { _rendering = new RenderRegistry(); AddSystem(_rendering); }
+            return _rendering;
+        }
+    }
+}
