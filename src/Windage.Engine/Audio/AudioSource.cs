@@ -33,7 +33,7 @@ public sealed class AudioSource : Behaviour
 
     public float time => _voice != 0 ? Backend.Position(_voice) : 0f;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (playOnAwake && clip is not null) Play();
     }
@@ -93,7 +93,7 @@ public sealed class AudioSource : Behaviour
         return _startAt >= 0f || _voice != 0 || _oneShots.Count > 0;
     }
 
-    protected internal override void OnDisable() => Stop();
+    protected override void OnDisable() => Stop();
 }
 
 /// <summary>Where the world is heard from; its volume scales every source.</summary>

@@ -40,17 +40,30 @@ public abstract class Behaviour : Component
     protected InputState Input => world.Input;
     protected ScreenInfo Screen => world.Screen;
 
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
-    protected internal virtual void OnApplicationPause(bool paused) { }
-    protected internal virtual void OnApplicationFocus(bool focused) { }
-    protected internal virtual void OnApplicationQuit() { }
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+    protected virtual void OnApplicationPause(bool paused) { }
+    protected virtual void OnApplicationFocus(bool focused) { }
+    protected virtual void OnApplicationQuit() { }
+
+    // The world calls the lifecycle through these, so the overridable methods can stay protected.
+    internal void InvokeAwake() => Awake();
+    internal void InvokeOnEnable() => OnEnable();
+    internal void InvokeStart() => Start();
+    internal void InvokeFixedUpdate() => FixedUpdate();
+    internal void InvokeUpdate() => Update();
+    internal void InvokeLateUpdate() => LateUpdate();
+    internal void InvokeOnDisable() => OnDisable();
+    internal void InvokeOnDestroy() => OnDestroy();
+    internal void InvokeApplicationPause(bool paused) => OnApplicationPause(paused);
+    internal void InvokeApplicationFocus(bool focused) => OnApplicationFocus(focused);
+    internal void InvokeApplicationQuit() => OnApplicationQuit();
 
     /// <summary>Starts a timed sequence owned by this component; it runs to its first wait at once.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => world.Coroutines.Start(this, routine);
@@ -98,9 +111,9 @@ internal sealed class BehaviourTraits
             if (Cache.TryGetValue(type, out var t)) return t;
             t = new BehaviourTraits
             {
-                HasUpdate = Overrides(type, nameof(Behaviour.Update)),
-                HasFixedUpdate = Overrides(type, nameof(Behaviour.FixedUpdate)),
-                HasLateUpdate = Overrides(type, nameof(Behaviour.LateUpdate)),
+                HasUpdate = Overrides(type, "Update"),
+                HasFixedUpdate = Overrides(type, "FixedUpdate"),
+                HasLateUpdate = Overrides(type, "LateUpdate"),
             };
             Cache[type] = t;
             return t;

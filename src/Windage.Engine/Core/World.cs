@@ -131,7 +131,7 @@ public sealed partial class World
     {
         if (b.Awoken) return;
         b.Awoken = true;
-        Guard(b, "Awake", static x => x.Awake());
+        Guard(b, "Awake", static x => x.InvokeAwake());
         if (!b.Started) _pendingStart.Add(b);
     }
 
@@ -144,7 +144,7 @@ public sealed partial class World
             if (b.UpdateSlot < 0) { b.UpdateSlot = _updating.Count; _updating.Add(b); }
         }
         foreach (var s in _systems) s.OnBehaviourEnabled(b, true);
-        Guard(b, "OnEnable", static x => x.OnEnable());
+        Guard(b, "OnEnable", static x => x.InvokeOnEnable());
     }
 
     void RunDisable(Behaviour b)
@@ -154,7 +154,7 @@ public sealed partial class World
         Coroutines.StopAll(b);
         if (b.UpdateSlot >= 0) { _updating[b.UpdateSlot] = null; b.UpdateSlot = -1; _updatingHoles = true; }
         foreach (var s in _systems) s.OnBehaviourEnabled(b, false);
-        Guard(b, "OnDisable", static x => x.OnDisable());
+        Guard(b, "OnDisable", static x => x.InvokeOnDisable());
     }
 
     internal void RefreshEnabled(Behaviour b)
@@ -235,7 +235,7 @@ public sealed partial class World
             t.inFixedTimeStep = true;
             float realDelta = t.deltaTime;
             t.deltaTime = t.fixedDeltaTime;
-            ForEachUpdating(static b => b.FixedUpdate(), static tr => tr.HasFixedUpdate);
+            ForEachUpdating(static b => b.InvokeFixedUpdate(), static tr => tr.HasFixedUpdate);
             foreach (var s in _systems) s.OnFixedStep(this);
             Coroutines.Resume(WaitKind.FixedUpdate);
             t.deltaTime = realDelta;
@@ -246,10 +246,10 @@ public sealed partial class World
 
         RunStarts();
         foreach (var s in _systems) s.OnBeforeUpdate(this);
-        ForEachUpdating(static b => b.Update(), static tr => tr.HasUpdate);
+        ForEachUpdating(static b => b.InvokeUpdate(), static tr => tr.HasUpdate);
         Coroutines.Resume(WaitKind.NextFrame);
         foreach (var s in _systems) s.OnAfterUpdate(this);
-        ForEachUpdating(static b => b.LateUpdate(), static tr => tr.HasLateUpdate);
+        ForEachUpdating(static b => b.InvokeLateUpdate(), static tr => tr.HasLateUpdate);
         foreach (var s in _systems) s.OnLateUpdate(this);
         Coroutines.Resume(WaitKind.EndOfFrame);
 
@@ -269,7 +269,7 @@ public sealed partial class World
             if (b.CreatedFrame >= frame || !b.isActiveAndEnabled) continue;
             b.Started = true;
             _pendingStart.RemoveAt(i--);
-            Guard(b, "Start", static x => x.Start());
+            Guard(b, "Start", static x => x.InvokeStart());
         }
     }
 
@@ -318,9 +318,9 @@ public sealed partial class World
         _updatingHoles = false;
     }
 
-    public void SetApplicationPause(bool paused) => ForEachBehaviour(static (b, p) => b.OnApplicationPause(p), paused, "OnApplicationPause");
-    public void SetApplicationFocus(bool focused) => ForEachBehaviour(static (b, f) => b.OnApplicationFocus(f), focused, "OnApplicationFocus");
-    public void NotifyQuit() => ForEachBehaviour(static (b, _) => b.OnApplicationQuit(), false, "OnApplicationQuit");
+    public void SetApplicationPause(bool paused) => ForEachBehaviour(static (b, p) => b.InvokeApplicationPause(p), paused, "OnApplicationPause");
+    public void SetApplicationFocus(bool focused) => ForEachBehaviour(static (b, f) => b.InvokeApplicationFocus(f), focused, "OnApplicationFocus");
+    public void NotifyQuit() => ForEachBehaviour(static (b, _) => b.InvokeApplicationQuit(), false, "OnApplicationQuit");
 
     void ForEachBehaviour(Action<Behaviour, bool> call, bool arg, string what)
     {
@@ -396,7 +396,7 @@ public sealed partial class World
         {
             if (b.gameObject.activeInHierarchy || b.EnabledCalled) RunDisable(b);
             Coroutines.StopAll(b);
-            if (b.Awoken) Guard(b, "OnDestroy", static x => x.OnDestroy());
+            if (b.Awoken) Guard(b, "OnDestroy", static x => x.InvokeOnDestroy());
         }
         foreach (var s in _systems) s.OnComponentRemoved(c);
         c.OnRemoved();

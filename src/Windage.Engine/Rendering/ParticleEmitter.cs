@@ -54,7 +54,7 @@ public sealed class ParticleEmitter : Renderer
     public ReadOnlySpan<Particle> Particles => _particles;
     public int aliveCount { get; private set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (!playOnAwake) emitting = false;
     }
@@ -74,7 +74,7 @@ public sealed class ParticleEmitter : Renderer
         for (int i = 0; i < count; i++) Spawn();
     }
 
-    protected internal override void Update() => Simulate(Time.deltaTime);
+    protected override void Update() => Simulate(Time.deltaTime);
 
     public void Simulate(float dt)
     {

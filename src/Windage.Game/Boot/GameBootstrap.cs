@@ -1,0 +1,28 @@
+using Windage.Engine;
+
+namespace Windage.Game;
+
+/// <summary>Sets a fresh world up as Windage: scenes, layers, and the first scene.</summary>
+public static class GameBootstrap
+{
+    /// <summary>The scene the game opens with when the command line names none.</summary>
+    public const string DefaultScene = Showcase.EngineShowcase.SceneName;
+
+    public static void RegisterScenes(World world)
+    {
+        world.Scenes.Register(Showcase.EngineShowcase.SceneName, Showcase.EngineShowcase.Build);
+    }
+
+    /// <summary>Registers everything and opens the start scene. False (with a logged reason) when the scene is unknown.</summary>
+    public static bool Start(World world, StartOptions options)
+    {
+        RegisterScenes(world);
+        string scene = options.Scene ?? DefaultScene;
+        if (!world.Scenes.IsRegistered(scene))
+        {
+            Log.Error($"unknown scene '{scene}'; known scenes: {string.Join(", ", world.Scenes.RegisteredNames)}");
+            return false;
+        }
+        return world.Scenes.LoadScene(scene);
+    }
+}

@@ -1,0 +1,11 @@
+namespace Windage.Game;
+
+/// <summary>What the command line asked the game to do at start.</summary>
+public sealed class StartOptions
+{
+    /// <summary>Scene to open instead of the normal start.</summary>
+    public string? Scene { get; set; }
+    public int Seed { get; set; }
+    public bool Headless { get; set; }
+    public string? DataDir { get; set; }
+}

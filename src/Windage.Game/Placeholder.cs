@@ -1,1 +1,0 @@
-namespace Windage.Game; internal static class Placeholder {}
