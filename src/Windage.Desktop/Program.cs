@@ -1,1 +1,34 @@
-System.Console.WriteLine("Windage");
+using Windage.Desktop;
+using Windage.Engine;
+using Windage.Game;
+
+CommandLine options;
+try
+{
+    options = CommandLine.Parse(args);
+}
+catch (UsageException e)
+{
+    Console.Error.WriteLine($"windage: {e.Message}");
+    return 2;
+}
+
+if (options.Help)
+{
+    Console.WriteLine(CommandLine.Usage());
+    return 0;
+}
+
+Log.Level = options.LogLevel;
+string dataDir = AppPaths.DataFolder(options.DataDir);
+Log.OpenFile(Path.Combine(dataDir, "windage.log"));
+
+var start = new StartOptions { Scene = options.Scene, Seed = options.Seed, Headless = options.Headless, DataDir = dataDir };
+try
+{
+    return options.Headless ? HeadlessRun.Run(options, start) : DesktopHost.Run(options, start);
+}
+finally
+{
+    Log.CloseFile();
+}

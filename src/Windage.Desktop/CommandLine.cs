@@ -1,0 +1,74 @@
+using System.Globalization;
+using Windage.Engine;
+
+namespace Windage.Desktop;
+
+/// <summary>The program's options, parsed from the command line.</summary>
+public sealed class CommandLine
+{
+    public bool Help { get; private set; }
+    public bool Headless { get; private set; }
+    public int? Frames { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public string? Scene { get; private set; }
+    public string? DataDir { get; private set; }
+    public LogLevel LogLevel { get; private set; } = LogLevel.Error;
+    public int Seed { get; private set; }
+
+    sealed record Option(string Name, string? Value, string Help, Action<CommandLine, string> Apply);
+
+    static readonly Option[] Options =
+    [
+        new("--help", null, "show this help and exit", (c, _) => c.Help = true),
+        new("--headless", null, "run without a window or sound", (c, _) => c.Headless = true),
+        new("--frames", "N", "quit after N frames", (c, v) => c.Frames = PositiveInt("--frames", v)),
+        new("--screenshot", "PATH", "write a PNG of the last frame to PATH", (c, v) => c.ScreenshotPath = v),
+        new("--scene", "NAME", "start in the named scene", (c, v) => c.Scene = v),
+        new("--data-dir", "PATH", "keep settings and logs in PATH (default $XDG_DATA_HOME/windage)", (c, v) => c.DataDir = v),
+        new("--log", "LEVEL", "log level: error, warning or info (default error)", (c, v) => c.LogLevel = Log.TryParseLevel(v, out var l) ? l : throw new UsageException($"--log expects error, warning or info, not '{v}'")),
+        new("--seed", "N", "seed of the game's random numbers (default 0)", (c, v) => c.Seed = int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : throw new UsageException($"--seed expects a whole number, not '{v}'")),
+    ];
+
+    /// <summary>Parses the arguments; throws <see cref="UsageException"/> with a message for the user on any mistake.</summary>
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var result = new CommandLine();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg, inline = "";
+            bool hasInline = false;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2) { name = arg[..eq]; inline = arg[(eq + 1)..]; hasInline = true; }
+            var option = Array.Find(Options, o => o.Name == name)
+                ?? throw new UsageException($"unknown option '{arg}' (see --help)");
+            string value = "";
+            if (option.Value is not null)
+            {
+                if (hasInline) value = inline;
+                else if (i + 1 < args.Count) value = args[++i];
+                else throw new UsageException($"{option.Name} needs a value: {option.Name} {option.Value}");
+                if (value.Length == 0) throw new UsageException($"{option.Name} needs a non-empty value");
+            }
+            else if (hasInline) throw new UsageException($"{option.Name} takes no value");
+            option.Apply(result, value);
+        }
+        return result;
+    }
+
+    static int PositiveInt(string name, string v) =>
+        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : throw new UsageException($"{name} expects a positive whole number, not '{v}'");
+
+    public static string Usage()
+    {
+        var lines = new List<string> { "Usage: Windage [options]", "", "Options:" };
+        foreach (var o in Options)
+        {
+            string left = o.Value is null ? o.Name : $"{o.Name} {o.Value}";
+            lines.Add($"  {left,-20} {o.Help}");
+        }
+        return string.Join(Environment.NewLine, lines);
+    }
+}
+
+public sealed class UsageException(string message) : Exception(message);

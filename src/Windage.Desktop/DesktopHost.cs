@@ -1,0 +1,149 @@
+using Raylib_cs;
+using Windage.Desktop.Platform;
+using Windage.Desktop.Rendering;
+using Windage.Engine;
+using Windage.Game;
+
+namespace Windage.Desktop;
+
+/// <summary>The player's host: a resizable portrait window at 35 frames a second, sound when a device is there.</summary>
+internal static class DesktopHost
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int FramesPerSecond = 35;
+    const string Title = "Windage";
+
+    /// <summary>Why a window cannot be opened here, or null when it can be tried.</summary>
+    public static string? DisplayProblem()
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            bool x11 = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+            bool wayland = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+            if (!x11 && !wayland) return "Windage cannot open its window: no display is available (DISPLAY is not set). Run it on a desktop, under xvfb-run, or with --headless.";
+        }
+        return null;
+    }
+
+    public static int Run(CommandLine options, StartOptions start)
+    {
+        if (DisplayProblem() is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 3;
+        }
+
+        Raylib.SetTraceLogLevel(options.LogLevel == LogLevel.Info ? TraceLogLevel.Info : TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Windage cannot open its window: the display refused an OpenGL 3.3 window.");
+            return 4;
+        }
+        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's Back key, not a way out
+        Raylib.SetTargetFPS(FramesPerSecond);
+
+        bool audio = false;
+        if (SoundDevice.Likely())
+        {
+            Raylib.InitAudioDevice();
+            audio = Raylib.IsAudioDeviceReady();
+        }
+        using var audioBackend = audio ? new RaylibAudioBackend() : null;
+        Log.Info(audio ? "audio: playing through the sound device" : "audio: no sound device, sound is off");
+
+        var world = new World(start.Seed);
+        if (audioBackend is not null) world.Audio.Backend = audioBackend;
+        world.Screen.width = Raylib.GetScreenWidth();
+        world.Screen.height = Raylib.GetScreenHeight();
+
+        int exit = 0;
+        using (var renderer = new WorldRenderer())
+        using (var ui = new UiRenderer(renderer.Textures))
+        {
+            if (!GameBootstrap.Start(world, start)) exit = 1;
+            else exit = Loop(world, renderer, ui, options);
+            world.NotifyQuit();
+            world.DestroyAll();
+        }
+        if (audio) Raylib.CloseAudioDevice();
+        Raylib.CloseWindow();
+        return exit;
+    }
+
+    static int Loop(World world, WorldRenderer renderer, UiRenderer ui, CommandLine options)
+    {
+        var input = new RaylibInput();
+        bool focused = true, paused = false;
+        int frame = 0;
+        while (!Raylib.WindowShouldClose() && !world.QuitRequested)
+        {
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            world.Screen.width = w;
+            world.Screen.height = h;
+
+            bool nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused != focused) { focused = nowFocused; world.SetApplicationFocus(focused); }
+            bool nowPaused = Raylib.IsWindowMinimized();
+            if (nowPaused != paused) { paused = nowPaused; world.SetApplicationPause(paused); }
+
+            input.Poll(world.Input, h);
+            world.Input.BeginFrame();
+            float dt = frame == 0 ? 1f / FramesPerSecond : Raylib.GetFrameTime();
+            world.Step(dt);
+            frame++;
+            bool last = options.Frames is { } n && frame >= n;
+
+            renderer.RenderTargets(world);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            renderer.RenderScreen(world, w, h);
+            ui.Draw(world, w, h);
+            if (last && options.ScreenshotPath is { } path) Screenshot(path);
+            Raylib.EndDrawing();
+            if (last) break;
+        }
+        return 0;
+    }
+
+    static void Screenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        string full = Path.GetFullPath(path);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"cannot write the screenshot to {full}: {e.Message}");
+            return;
+        }
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (!ok) Log.Error($"cannot write the screenshot to {full}");
+    }
+}
+
+/// <summary>Looks for a sound device before asking the audio library, which otherwise fills the terminal with complaints.</summary>
+internal static class SoundDevice
+{
+    public static bool Likely()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        if (runtime is not null && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")))) return true;
+        try
+        {
+            string cards = File.ReadAllText("/proc/asound/cards");
+            return !cards.Contains("no soundcards", StringComparison.OrdinalIgnoreCase) && cards.Trim().Length > 0;
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
+    }
+}

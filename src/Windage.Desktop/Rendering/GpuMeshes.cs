@@ -1,0 +1,73 @@
+using Raylib_cs;
+using Windage.Engine;
+using RlMesh = Raylib_cs.Mesh;
+using EngineMesh = Windage.Engine.Mesh;
+
+namespace Windage.Desktop.Rendering;
+
+/// <summary>Uploads engine meshes to the GPU once: one copy per primitive shape, one per custom mesh version.</summary>
+internal sealed unsafe class GpuMeshes : IDisposable
+{
+    readonly Dictionary<(PrimitiveType, int, int), RlMesh> _primitives = new();
+    readonly Dictionary<EngineMesh, (int version, RlMesh mesh)> _custom = new(ReferenceEqualityComparer.Instance);
+
+    public RlMesh Get(EngineMesh mesh)
+    {
+        if (mesh.primitive != PrimitiveType.Custom)
+        {
+            var key = (mesh.primitive, mesh.segments, mesh.primitive == PrimitiveType.Ring ? (int)(mesh.innerRadius * 1000) : 0);
+            if (!_primitives.TryGetValue(key, out var m))
+            {
+                m = Upload(PrimitiveGeometry.Build(mesh));
+                _primitives[key] = m;
+            }
+            return m;
+        }
+        if (_custom.TryGetValue(mesh, out var entry) && entry.version == mesh.Version) return entry.mesh;
+        if (entry.mesh.VertexCount > 0) Raylib.UnloadMesh(entry.mesh);
+        var uploaded = Upload(PrimitiveGeometry.Build(mesh));
+        _custom[mesh] = (mesh.Version, uploaded);
+        return uploaded;
+    }
+
+    /// <summary>Mirrors z (see <see cref="Coords"/>) and reverses the winding, which the mirror turned round.</summary>
+    static RlMesh Upload(MeshGeometry g)
+    {
+        int vertexCount = g.Positions.Length;
+        int triangles = g.Indices.Length / 3;
+        var mesh = new RlMesh(vertexCount, triangles);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        var v = mesh.VerticesAs<System.Numerics.Vector3>();
+        var n = mesh.NormalsAs<System.Numerics.Vector3>();
+        var uv = mesh.TexCoordsAs<System.Numerics.Vector2>();
+        for (int i = 0; i < vertexCount; i++)
+        {
+            v[i] = Coords.ToRaylib(g.Positions[i]);
+            n[i] = Coords.ToRaylib(g.Normals[i]);
+            uv[i] = new System.Numerics.Vector2(g.Uvs[i].X, 1f - g.Uvs[i].Y);
+        }
+        if (vertexCount <= ushort.MaxValue)
+        {
+            mesh.AllocIndices();
+            var idx = mesh.IndicesAs<ushort>();
+            for (int t = 0; t < triangles; t++)
+            {
+                idx[t * 3] = (ushort)g.Indices[t * 3];
+                idx[t * 3 + 1] = (ushort)g.Indices[t * 3 + 2];
+                idx[t * 3 + 2] = (ushort)g.Indices[t * 3 + 1];
+            }
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in _primitives.Values) Raylib.UnloadMesh(m);
+        foreach (var (_, m) in _custom.Values) Raylib.UnloadMesh(m);
+        _primitives.Clear();
+        _custom.Clear();
+    }
+}

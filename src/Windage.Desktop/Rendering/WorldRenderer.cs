@@ -1,0 +1,218 @@
+using System.Numerics;
+using Raylib_cs;
+using Windage.Engine;
+using EColor = Windage.Engine.Color;
+using RColor = Raylib_cs.Color;
+using ECamera = Windage.Engine.Camera;
+
+namespace Windage.Desktop.Rendering;
+
+/// <summary>Draws a world's cameras: render targets first, then the window's cameras by depth.</summary>
+internal sealed unsafe class WorldRenderer : IDisposable
+{
+    const int MaxLights = 4;
+
+    readonly GpuMeshes _meshes = new();
+    readonly LitShader _shader = new();
+    readonly Raylib_cs.Material _material;
+    readonly Vector4[] _lightVec = new Vector4[MaxLights];
+    readonly Vector4[] _lightColor = new Vector4[MaxLights];
+    readonly List<(float distance, MeshRenderer renderer)> _transparent = new();
+    readonly Comparison<(float distance, MeshRenderer renderer)> _farFirst = static (a, b) => b.distance.CompareTo(a.distance);
+    Camera3D _camera3D;
+
+    public GpuTextures Textures { get; } = new();
+
+    public WorldRenderer()
+    {
+        _material = Raylib.LoadMaterialDefault();
+        if (_shader.IsValid) _material.Shader = _shader.Shader;
+        else Log.Error("the surface shader did not compile; drawing unlit");
+    }
+
+    public void RenderTargets(World world)
+    {
+        foreach (var cam in world.Rendering.Cameras)
+        {
+            if (cam.targetTexture is null) continue;
+            var target = Textures.Target(cam.targetTexture);
+            Raylib.BeginTextureMode(target);
+            DrawCamera(world, cam, cam.targetTexture.width, cam.targetTexture.height);
+            Raylib.EndTextureMode();
+        }
+    }
+
+    public void RenderScreen(World world, int width, int height)
+    {
+        foreach (var cam in world.Rendering.Cameras)
+            if (cam.targetTexture is null) DrawCamera(world, cam, width, height);
+    }
+
+    static RColor ToRl(EColor c) => new(c.R8, c.G8, c.B8, c.A8);
+    static Vector3 Rgb(EColor c) => new(c.r, c.g, c.b);
+
+    void DrawCamera(World world, ECamera cam, int surfaceW, int surfaceH)
+    {
+        int vx = (int)(cam.rect.X * surfaceW), vw = Math.Max(1, (int)(cam.rect.Z * surfaceW));
+        int vyBottom = (int)(cam.rect.Y * surfaceH), vh = Math.Max(1, (int)(cam.rect.W * surfaceH));
+        int vyTop = surfaceH - vyBottom - vh;
+        var settings = world.Rendering.Settings;
+
+        Raylib.BeginScissorMode(vx, vyTop, vw, vh);
+        switch (cam.clearFlags)
+        {
+            case CameraClearFlags.Skybox:
+                DrawSky(cam, settings, vx, vyTop, vw, vh);
+                break;
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(ToRl(cam.backgroundColor));
+                break;
+        }
+
+        var t = cam.transform;
+        var pos = t.position;
+        _camera3D = new Camera3D(Coords.ToRaylib(pos), Coords.ToRaylib(pos + t.forward), Coords.ToRaylib(t.up), cam.fieldOfView,
+            cam.orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
+        Raylib.BeginMode3D(_camera3D);
+        Rlgl.Viewport(vx, vyBottom, vw, vh);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        float aspect = (float)vw / vh;
+        var projection = cam.orthographic
+            ? Raymath.MatrixOrtho(-cam.orthographicSize * aspect, cam.orthographicSize * aspect, -cam.orthographicSize, cam.orthographicSize, cam.nearClipPlane, cam.farClipPlane)
+            : Raymath.MatrixPerspective(cam.fieldOfView * Mathf.Deg2Rad, aspect, cam.nearClipPlane, cam.farClipPlane);
+        Rlgl.MultMatrixf(projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+
+        SetSceneUniforms(world, settings, pos);
+        DrawMeshes(world, cam, pos);
+        DrawLinesAndParticles(world, cam);
+
+        Raylib.EndMode3D();
+        Rlgl.Viewport(0, 0, surfaceW, surfaceH);
+        Raylib.EndScissorMode();
+    }
+
+    void DrawSky(ECamera cam, RenderSettings s, int x, int y, int w, int h)
+    {
+        // Put the horizon where the camera's pitch puts it, so looking up shows more sky.
+        var flat = cam.transform.forward with { Y = 0 };
+        float horizon = 0.5f;
+        if (flat.LengthSquared() > 1e-6f)
+            horizon = Mathf.Clamp(cam.WorldToViewportPoint(cam.transform.position + Vector3.Normalize(flat) * 1000f).Y, -0.5f, 1.5f);
+        int hy = y + (int)((1f - horizon) * h);
+        Raylib.ClearBackground(ToRl(s.skyBottom));
+        if (hy > y) Raylib.DrawRectangleGradientV(x, y, w, hy - y, ToRl(s.skyTop), ToRl(s.skyHorizon));
+        if (hy < y + h) Raylib.DrawRectangleGradientV(x, Math.Max(y, hy), w, y + h - Math.Max(y, hy), ToRl(s.skyHorizon), ToRl(s.skyBottom));
+    }
+
+    void SetSceneUniforms(World world, RenderSettings s, Vector3 viewPos)
+    {
+        int count = 0;
+        foreach (var light in world.Rendering.Lights)
+        {
+            if (count == MaxLights) break;
+            var c = light.color;
+            if (light.type == LightType.Directional)
+                _lightVec[count] = new Vector4(Coords.ToRaylib(-light.transform.forward), 0f);
+            else
+                _lightVec[count] = new Vector4(Coords.ToRaylib(light.transform.position), 1f);
+            _lightColor[count] = new Vector4(c.r * light.intensity, c.g * light.intensity, c.b * light.intensity, light.range);
+            count++;
+        }
+        var fogRange = s.fog ? new Vector2(s.fogStart, s.fogEnd) : Vector2.Zero;
+        _shader.SetScene(Rgb(s.ambientLight), Coords.ToRaylib(viewPos), new Vector4(s.fogColor.r, s.fogColor.g, s.fogColor.b, 1f), fogRange, _lightVec, _lightColor, count);
+    }
+
+    void DrawMeshes(World world, ECamera cam, Vector3 camPos)
+    {
+        _transparent.Clear();
+        foreach (var r in world.Rendering.Renderers)
+        {
+            if (r is not MeshRenderer mr || (cam.cullingMask & (1 << r.gameObject.layer)) == 0) continue;
+            if (mr.material.IsTransparent)
+            {
+                _transparent.Add((Vector3.DistanceSquared(camPos, r.transform.position), mr));
+                continue;
+            }
+            DrawMeshRenderer(mr);
+        }
+        if (_transparent.Count == 0) return;
+        _transparent.Sort(_farFirst);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var (_, mr) in _transparent)
+        {
+            if (mr.material.shading == ShadingMode.Additive) Raylib.BeginBlendMode(BlendMode.Additive);
+            DrawMeshRenderer(mr);
+            if (mr.material.shading == ShadingMode.Additive) Raylib.EndBlendMode();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    void DrawMeshRenderer(MeshRenderer mr)
+    {
+        var matrix = Coords.ToRaylib(mr.transform.localToWorldMatrix);
+        var mesh = _meshes.Get(mr.mesh);
+        foreach (var m in mr.materials)
+        {
+            var c = m.FinalColor;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(c);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = Textures.Get(m.mainTexture);
+            _shader.SetSurface(Rgb(m.emissionColor), m.shading is ShadingMode.Unlit or ShadingMode.Additive, m.textureScale);
+            Raylib.DrawMesh(mesh, _material, matrix);
+        }
+    }
+
+    void DrawLinesAndParticles(World world, ECamera cam)
+    {
+        foreach (var r in world.Rendering.Renderers)
+        {
+            if ((cam.cullingMask & (1 << r.gameObject.layer)) == 0) continue;
+            switch (r)
+            {
+                case LineRenderer line:
+                    DrawLine(line);
+                    break;
+                case ParticleEmitter emitter:
+                    foreach (ref readonly var p in emitter.Particles)
+                    {
+                        if (!p.alive) continue;
+                        var at = emitter.worldSpace ? p.position : emitter.transform.TransformPoint(p.position);
+                        var col = emitter.ColorOf(p) * emitter.material.FinalColor;
+                        Raylib.DrawBillboard(_camera3D, Textures.White, Coords.ToRaylib(at), p.size, ToRl(col));
+                    }
+                    break;
+                case Billboard b:
+                    var tex = Textures.Get(b.material.mainTexture);
+                    var src = new Rectangle(0, 0, tex.Width, tex.Height);
+                    Raylib.DrawBillboardPro(_camera3D, tex, src, Coords.ToRaylib(b.transform.position), Vector3.UnitY, b.size, b.size / 2, b.roll, ToRl(b.material.FinalColor));
+                    break;
+            }
+        }
+    }
+
+    static void DrawLine(LineRenderer line)
+    {
+        var pts = line.positions;
+        int n = pts.Length;
+        if (n < 2) return;
+        int segments = line.loop ? n : n - 1;
+        for (int i = 0; i < segments; i++)
+        {
+            var a = pts[i];
+            var b = pts[(i + 1) % n];
+            if (!line.useWorldSpace) { a = line.transform.TransformPoint(a); b = line.transform.TransformPoint(b); }
+            var col = EColor.Lerp(line.startColor, line.endColor, (i + 0.5f) / segments) * line.material.FinalColor;
+            Raylib.DrawLine3D(Coords.ToRaylib(a), Coords.ToRaylib(b), ToRl(col));
+        }
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        Textures.Dispose();
+        _shader.Dispose();
+    }
+}

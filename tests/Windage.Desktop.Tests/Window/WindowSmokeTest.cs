@@ -1,0 +1,82 @@
+using System.Diagnostics;
+
+namespace Windage.Desktop.Tests.Window;
+
+/// <summary>Opens the real window under a virtual display and checks the picture it draws.</summary>
+public class WindowSmokeTest
+{
+    static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "Windage.dll");
+
+    static bool InCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    static string? Which(string tool)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
+        {
+            var p = Path.Combine(dir, tool);
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+
+    static (int exit, string stderr) Run(string fileName, IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutMs = 120_000)
+    {
+        var psi = new ProcessStartInfo(fileName) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (env is not null) foreach (var (k, v) in env) { if (v is null) psi.Environment.Remove(k); else psi.Environment[k] = v; }
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var outp = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutMs)) { p.Kill(true); throw new TimeoutException($"{fileName} did not finish"); }
+        return (p.ExitCode, err.Result + outp.Result);
+    }
+
+    [SkippableFact]
+    public void The_window_draws_a_portrait_picture_that_is_not_blank()
+    {
+        string? xvfb = Which("xvfb-run");
+        if (xvfb is null)
+        {
+            if (InCi) Assert.Fail("xvfb-run is missing; CI must install it");
+            Skip.If(true, "skipping the window test: no virtual display (xvfb-run) can be started here");
+        }
+        string shot = Path.Combine(Path.GetTempPath(), $"windage-smoke-{Guid.NewGuid():N}.png");
+        string data = Directory.CreateTempSubdirectory("windage-smoke").FullName;
+        try
+        {
+            var (exit, output) = Run(xvfb, ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", ProgramPath,
+                "--scene", "EngineShowcase", "--frames", "20", "--screenshot", shot, "--data-dir", data]);
+            Assert.True(exit == 0, $"the program failed ({exit}): {output}");
+            Assert.True(File.Exists(shot), "no screenshot was written");
+            var png = Png.Read(shot);
+            Assert.True(png.Height > png.Width, $"expected a portrait picture, got {png.Width} x {png.Height}");
+            Assert.True(png.DistinctColours(4000) > 50, "the picture is nearly one colour");
+        }
+        finally
+        {
+            File.Delete(shot);
+            Directory.Delete(data, true);
+        }
+    }
+
+    [Fact]
+    public void Without_a_display_the_program_says_so_and_fails()
+    {
+        var (exit, output) = Run("dotnet", [ProgramPath, "--frames", "1"], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.NotEqual(0, exit);
+        Assert.Contains("no display", output);
+        Assert.Single(output.Trim().Split('\n'));
+    }
+
+    [Fact]
+    public void Headless_runs_frames_without_a_window()
+    {
+        string data = Directory.CreateTempSubdirectory("windage-headless").FullName;
+        try
+        {
+            var (exit, output) = Run("dotnet", [ProgramPath, "--headless", "--frames", "30", "--data-dir", data], new Dictionary<string, string?> { ["DISPLAY"] = null });
+            Assert.True(exit == 0, output);
+        }
+        finally { Directory.Delete(data, true); }
+    }
+}
