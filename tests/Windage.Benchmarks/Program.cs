@@ -1,1 +1,4 @@
-Console.WriteLine("bench");
+using BenchmarkDotNet.Running;
+
+// dotnet run -c Release --project tests/Windage.Benchmarks [-- --filter *Frame*]
+BenchmarkSwitcher.FromAssembly(typeof(Windage.Benchmarks.FrameBenchmarks).Assembly).Run(args);
