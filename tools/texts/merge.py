@@ -117,7 +117,7 @@ def check_text(source, key, lang, text, english, report):
 
 
 def fmt(nums):
-    return "{" + ", ".join("{%d}" % n for n in nums) + "}" if nums else "none"
+    return " ".join("{%d}" % n for n in nums) if nums else "none"
 
 
 def merge(text_dir, allow_missing, report):
