@@ -2,15 +2,13 @@
 import contextlib
 import io
 import json
+import sys
 import tempfile
 import unittest
 from pathlib import Path
 
-import importlib.util
-
-_spec = importlib.util.spec_from_file_location("merge", Path(__file__).with_name("merge.py"))
-merge = importlib.util.module_from_spec(_spec)
-_spec.loader.exec_module(merge)
+sys.path.insert(0, str(Path(__file__).resolve().parent))
+import merge  # noqa: E402
 
 EN = [
     {"StrKey": "UI_A", "English": "Buy {0}?", "note": ""},
