@@ -66,6 +66,9 @@ public sealed class FontFace : IDisposable
 
     public uint GlyphFor(int codepoint) => HbFont.TryGetGlyph((uint)codepoint, out var glyph) ? glyph : 0;
 
+    /// <summary>The glyph's name from the font's tables, if it has one (for diagnostics).</summary>
+    public string? GlyphName(uint glyph) => HbFont.TryGetGlyphName(glyph, out var name) ? name : null;
+
     public void Dispose()
     {
         if (!_ownsHandles)

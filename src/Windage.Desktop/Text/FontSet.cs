@@ -116,6 +116,16 @@ public sealed class FontSet : IDisposable
         return _faces[Index(primary, weight)] is null ? Index(Slot.Latin, weight) : Index(primary, weight);
     }
 
+    /// <summary>The chooser for one weight and Han variant, as the run splitter wants it.</summary>
+    public IFaceChooser Chooser(FontWeight weight, HanVariant han) => new BoundChooser(this, weight, han);
+
+    private sealed class BoundChooser(FontSet fonts, FontWeight weight, HanVariant han) : IFaceChooser
+    {
+        public int FaceFor(int codepoint, TextScript script) => fonts.FaceFor(codepoint, script, weight, han);
+
+        public bool HasGlyph(int face, int codepoint) => fonts.Face(face)?.HasGlyph(codepoint) == true;
+    }
+
     private bool Has(Slot slot, FontWeight weight, int codepoint) => _faces[Index(slot, weight)]?.HasGlyph(codepoint) == true;
 
     private static int Index(Slot slot, FontWeight weight) => (int)slot * 2 + (int)weight;

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Windage.Desktop.Text;
 
 /// <summary>
@@ -28,7 +30,7 @@ public static class LineBreakRules
         if (Contains(NoBreakBefore, current) || Contains(NoBreakAfter, previous))
             return false;
         var currentScript = ScriptClassifier.Of(current);
-        if (currentScript == TextScript.Inherited)
+        if (currentScript == TextScript.Inherited || IsMark(current))
             return false;
         if (ScriptClassifier.BreaksBetweenCharacters(currentScript) || ScriptClassifier.BreaksBetweenCharacters(ScriptClassifier.Of(previous)))
             return true;
@@ -36,6 +38,9 @@ public static class LineBreakRules
     }
 
     public static bool IsSpace(int codepoint) => codepoint is ' ' or '\t' or '\u3000' or '\u200B' or (>= '\u2000' and <= '\u200A');
+
+    private static bool IsMark(int codepoint) => CharUnicodeInfo.GetUnicodeCategory(codepoint) is
+        UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark;
 
     private static bool Contains(string set, int codepoint) => codepoint <= 0xFFFF && set.Contains((char)codepoint);
 

@@ -17,7 +17,7 @@ public static class TextLayouter
     // A cluster: the glyphs drawing one indivisible piece of text, the smallest unit a line can hold.
     private readonly record struct Unit(int TextStart, int TextEnd, int GlyphStart, int GlyphEnd, float Width, bool IsSpace, bool BreakBefore);
 
-    public static TextLayout Build(MarkupText markup, in LayoutSettings settings, ITextShaper shaper, FaceChooser chooser)
+    public static TextLayout Build(MarkupText markup, in LayoutSettings settings, ITextShaper shaper, IFaceChooser chooser)
     {
         var text = markup.Plain;
         var size = settings.PixelSize;

@@ -137,10 +137,9 @@ public sealed class TextRenderer : IDisposable
     private TextLayout Build(LayoutKey key)
     {
         var markup = TextMarkup.Parse(key.Text);
-        var han = FontSet.HanVariantFor(key.Language);
-        var weight = key.Weight;
+        var chooser = _fonts.Chooser(key.Weight, FontSet.HanVariantFor(key.Language));
         var settings = new LayoutSettings(key.PixelSize, key.MaxWidth, key.Align, key.Language, key.LineSpacing);
-        return TextLayouter.Build(markup, settings, _shaper, (codepoint, script) => _fonts.FaceFor(codepoint, script, weight, han));
+        return TextLayouter.Build(markup, settings, _shaper, chooser);
     }
 
     private static int PixelSizeFor(float pixelSize) =>

@@ -9,17 +9,23 @@ public readonly record struct TextRun(int Start, int Length, int Face, TextScrip
     public int End => Start + Length;
 }
 
-/// <summary>Picks the face index for a character whose script has already been resolved from its context.</summary>
-public delegate int FaceChooser(int codepoint, TextScript script);
+/// <summary>Which face draws what; the run splitter sees only this.</summary>
+public interface IFaceChooser
+{
+    /// <summary>The face for a character whose script has already been resolved from its context.</summary>
+    int FaceFor(int codepoint, TextScript script);
+
+    bool HasGlyph(int face, int codepoint);
+}
 
 public static class RunSplitter
 {
     /// <summary>
     /// Splits <c>text[start..start+length]</c> into runs. Spaces, digits and punctuation take the script of the
     /// text before them (or after, at the start), and marks always stay in their base character's run, so a
-    /// sentence with its punctuation shapes as one run.
+    /// sentence with its punctuation shapes as one run. Neutral characters stay in the current run while its face has them.
     /// </summary>
-    public static void Split(string text, int start, int length, FaceChooser chooser, List<TextRun> runs)
+    public static void Split(string text, int start, int length, IFaceChooser chooser, List<TextRun> runs)
     {
         var end = start + length;
         var runStart = start;
@@ -32,7 +38,7 @@ public static class RunSplitter
             var codepoint = CodepointAt(text, i, end, out var width);
             var script = ScriptClassifier.Of(codepoint);
             int face;
-            if (script == TextScript.Inherited && runFace >= 0)
+            if (runFace >= 0 && (script == TextScript.Inherited || script == TextScript.Common && chooser.HasGlyph(runFace, codepoint)))
             {
                 face = runFace;
                 script = runScript;
@@ -43,7 +49,7 @@ public static class RunSplitter
                     script = previousStrong != TextScript.Common ? previousStrong : NextStrong(text, i + width, end);
                 else
                     previousStrong = script;
-                face = chooser(codepoint, script);
+                face = chooser.FaceFor(codepoint, script);
             }
 
             if (runFace < 0)
@@ -51,7 +57,7 @@ public static class RunSplitter
                 runFace = face;
                 runScript = script;
             }
-            else if (face != runFace || script != runScript)
+            else if (face != runFace || !ShapesTogether(script, runScript))
             {
                 runs.Add(new TextRun(runStart, i - runStart, runFace, runScript));
                 runStart = i;
@@ -63,6 +69,10 @@ public static class RunSplitter
         if (runFace >= 0)
             runs.Add(new TextRun(runStart, end - runStart, runFace, runScript));
     }
+
+    // Han and kana in one face shape identically, so a Japanese sentence stays one run.
+    private static bool ShapesTogether(TextScript a, TextScript b) =>
+        a == b || (a is TextScript.Han or TextScript.Kana && b is TextScript.Han or TextScript.Kana);
 
     public static int CodepointAt(string text, int index, int end, out int width)
     {
