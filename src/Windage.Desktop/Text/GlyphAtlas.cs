@@ -60,7 +60,7 @@ internal sealed class GlyphAtlas : IDisposable
     private const int Padding = 1; // keeps bilinear sampling from bleeding neighbours in
 
     private readonly FontSet _fonts;
-    private readonly Dictionary<(int Face, int Size, uint Glyph), GlyphSprite> _sprites = new();
+    private readonly Dictionary<(int Face, int Size, uint Glyph, int Phase), GlyphSprite> _sprites = new();
     private readonly List<(Texture2D Texture, ShelfPacker Packer)> _pages = new();
     private byte[] _upload = Array.Empty<byte>();
 
@@ -68,23 +68,30 @@ internal sealed class GlyphAtlas : IDisposable
 
     public int PageCount => _pages.Count;
 
-    public GlyphSprite Get(int face, int pixelSize, uint glyph)
+    /// <summary>
+    /// Horizontal positions per pixel a glyph is rasterised at. Small text needs them or rounding every pen position
+    /// to whole pixels makes the letter spacing visibly uneven; large text hides the rounding.
+    /// </summary>
+    public static int PhasesFor(int pixelSize) => pixelSize <= 40 ? 4 : 1;
+
+    /// <param name="phase">Which of <see cref="PhasesFor"/> sub-pixel offsets the glyph is drawn at.</param>
+    public GlyphSprite Get(int face, int pixelSize, uint glyph, int phase)
     {
-        var key = (face, pixelSize, glyph);
+        var key = (face, pixelSize, glyph, phase);
         if (!_sprites.TryGetValue(key, out var sprite))
         {
-            sprite = Rasterize(face, pixelSize, glyph);
+            sprite = Rasterize(face, pixelSize, glyph, (float)phase / PhasesFor(pixelSize));
             _sprites[key] = sprite;
         }
         return sprite;
     }
 
-    private GlyphSprite Rasterize(int faceIndex, int pixelSize, uint glyph)
+    private GlyphSprite Rasterize(int faceIndex, int pixelSize, uint glyph, float shiftX)
     {
         var face = _fonts.Face(faceIndex);
         if (face is null)
             return default;
-        var path = new OutlinePath((float)pixelSize / face.UnitsPerEm);
+        var path = new OutlinePath((float)pixelSize / face.UnitsPerEm, shiftX);
         HarfBuzzOutlines.Draw(face, glyph, path);
         var embolden = face.SyntheticBold ? MathF.Max(0.6f, pixelSize * 0.035f) : 0f;
         var bitmap = GlyphRasterizer.Rasterize(path, embolden);

@@ -19,12 +19,18 @@ public sealed class OutlinePath
     private const float Tolerance = 0.25f;
     private readonly List<(Vector2 From, Vector2 To)> _segments = new();
     private readonly float _scale;
+    private readonly float _shiftX;
     private Vector2 _start;
     private Vector2 _current;
     private bool _open;
 
     /// <param name="scale">Pixels per font unit.</param>
-    public OutlinePath(float scale) => _scale = scale;
+    /// <param name="shiftX">Sub-pixel offset to the right, for glyphs whose pen position falls between pixels.</param>
+    public OutlinePath(float scale, float shiftX = 0f)
+    {
+        _scale = scale;
+        _shiftX = shiftX;
+    }
 
     public IReadOnlyList<(Vector2 From, Vector2 To)> Segments => _segments;
 
@@ -76,7 +82,7 @@ public sealed class OutlinePath
         _open = false;
     }
 
-    private Vector2 Map(float x, float y) => new(x * _scale, -y * _scale);
+    private Vector2 Map(float x, float y) => new(x * _scale + _shiftX, -y * _scale);
 
     private void AddLine(Vector2 to)
     {

@@ -4,8 +4,8 @@ namespace Windage.Desktop.Text;
 
 /// <summary>
 /// Where a line may end: after spaces, and between characters of scripts written without spaces (Han, kana, Thai),
-/// except before closing and after opening punctuation. Thai breaks between clusters rather than words, as there is
-/// no dictionary here.
+/// except before closing and after opening punctuation. Thai has no dictionary here, so it breaks at the few
+/// syllable boundaries its letters mark, and between clusters when nothing else fits.
 /// </summary>
 public static class LineBreakRules
 {
@@ -32,10 +32,17 @@ public static class LineBreakRules
         var currentScript = ScriptClassifier.Of(current);
         if (currentScript == TextScript.Inherited || IsMark(current))
             return false;
+        if (currentScript == TextScript.Thai && ScriptClassifier.Of(previous) == TextScript.Thai)
+            return IsThaiSyllableBoundary(previous, current);
         if (ScriptClassifier.BreaksBetweenCharacters(currentScript) || ScriptClassifier.BreaksBetweenCharacters(ScriptClassifier.Of(previous)))
             return true;
         return previous is '-' or '/' or '\u2013' or '\u2014' && currentScript != TextScript.Common;
     }
+
+    // Without a dictionary only a few boundaries are certain: a leading vowel (เ แ โ ใ ไ) starts a syllable and
+    // ะ, ำ, ๆ, ฯ end one. Longer stretches fall back to breaking between clusters when a line overflows.
+    private static bool IsThaiSyllableBoundary(int previous, int current) =>
+        current is >= 0x0E40 and <= 0x0E44 || previous is 0x0E30 or 0x0E33 or 0x0E46 or 0x0E2F;
 
     public static bool IsSpace(int codepoint) => codepoint is ' ' or '\t' or '\u3000' or '\u200B' or (>= '\u2000' and <= '\u200A');
 

@@ -110,6 +110,7 @@ public sealed class TextRenderer : IDisposable
     private static void DrawPass(TextLayout layout, GlyphSprite[] sprites, Vector2 topLeft, Color color, bool useSpans)
     {
         var glyphs = layout.GlyphArray;
+        var phases = GlyphAtlas.PhasesFor((int)layout.PixelSize);
         var originX = MathF.Round(topLeft.X);
         var originY = MathF.Round(topLeft.Y);
         for (var i = 0; i < glyphs.Length; i++)
@@ -119,7 +120,7 @@ public sealed class TextRenderer : IDisposable
                 continue;
             ref readonly var glyph = ref glyphs[i];
             var tint = useSpans && glyph.HasSpanColor ? Fade(glyph.SpanColor, color.A) : color;
-            var position = new Vector2(originX + MathF.Round(glyph.X) + sprite.Left, originY + MathF.Round(glyph.Y) + sprite.Top);
+            var position = new Vector2(originX + WholePixels(glyph.X, phases, out _) + sprite.Left, originY + MathF.Round(glyph.Y) + sprite.Top);
             Raylib.DrawTextureRec(sprite.Page, sprite.Source, position, tint);
         }
     }
@@ -129,9 +130,23 @@ public sealed class TextRenderer : IDisposable
         var glyphs = layout.GlyphArray;
         var sprites = new GlyphSprite[glyphs.Length];
         var size = (int)layout.PixelSize;
+        var phases = GlyphAtlas.PhasesFor(size);
         for (var i = 0; i < glyphs.Length; i++)
-            sprites[i] = _atlas.Get(glyphs[i].Face, size, glyphs[i].GlyphId);
+        {
+            WholePixels(glyphs[i].X, phases, out var phase);
+            sprites[i] = _atlas.Get(glyphs[i].Face, size, glyphs[i].GlyphId, phase);
+        }
         return sprites;
+    }
+
+    // Splits a pen position into whole pixels and the nearest sub-pixel phase. The layout is drawn at a whole-pixel
+    // origin, so the phase depends only on the layout and can be resolved once.
+    private static float WholePixels(float x, int phases, out int phase)
+    {
+        var steps = MathF.Round(x * phases);
+        var whole = MathF.Floor(steps / phases);
+        phase = (int)(steps - whole * phases);
+        return whole;
     }
 
     private TextLayout Build(LayoutKey key)

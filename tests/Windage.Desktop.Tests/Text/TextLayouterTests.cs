@@ -48,6 +48,7 @@ public class TextLayouterTests
     [InlineData("「目标」距离", 30, "「目|标」距|离")]
     [InlineData("风を読んで", 30, "风を読|んで")]
     [InlineData("กลั้นหาย", 30, "กลั้น|หาย")]
+    [InlineData("ใจแล้วคำนวณ", 50, "ใจ|แล้วคำ|นวณ")]
     [InlineData("Wind 12 m/s", 60, "Wind|12 m/s")]
     public void Wraps_words_and_breaks_between_characters_of_unspaced_scripts(string text, float maxWidth, string expected) =>
         Assert.Equal(expected, Lines(Layout(text, maxWidth)));

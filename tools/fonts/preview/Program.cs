@@ -36,6 +36,7 @@ foreach (var problem in problems)
 
 for (var frame = 0; frame < 3; frame++)
 {
+    var allocated = GC.GetAllocatedBytesForCurrentThread();
     Raylib.BeginDrawing();
     Raylib.ClearBackground(new Color(24, 28, 34, 255));
     var y = 10f;
@@ -59,6 +60,8 @@ for (var frame = 0; frame < 3; frame++)
     text.Draw("Large: ที่ हिन्दी Nín thở 風", new Vector2(640, y + 10), 56, Color.SkyBlue);
     text.Draw("Small 12px: Hold steady, allow for the wind. 바람을 읽고 숨을 참으세요.", new Vector2(640, y + 90), 12, Color.LightGray);
     Raylib.EndDrawing();
+    // Layouts and glyphs are cached after the first frame, so later frames should allocate nothing.
+    Console.WriteLine($"frame {frame}: {GC.GetAllocatedBytesForCurrentThread() - allocated} bytes allocated");
 }
 var image = Raylib.LoadImageFromScreen();
 Raylib.ExportImage(image, output);
