@@ -71,8 +71,10 @@ public sealed class TextRenderer : IDisposable
     /// <summary>The cached layout of a string (markup parsed), for callers that want line or glyph positions.</summary>
     public TextLayout Layout(string text, float pixelSize, in TextOptions options = default)
     {
-        var key = new LayoutKey(text ?? string.Empty, PixelSizeFor(pixelSize), options.MaxWidth, options.Align, options.Weight,
-            options.Language, options.LineSpacing);
+        // default(TextOptions) has a line spacing of 0; it means the same as 1 and must share its cache entry.
+        var lineSpacing = options.LineSpacing > 0 ? options.LineSpacing : 1f;
+        var key = new LayoutKey(text ?? string.Empty, PixelSizeFor(pixelSize), MathF.Max(0, options.MaxWidth), options.Align,
+            options.Weight, options.Language, lineSpacing);
         if (_cache.TryGet(key, out var layout))
             return layout;
         layout = Build(key);
@@ -86,6 +88,8 @@ public sealed class TextRenderer : IDisposable
     /// <summary>Draws a layout. Span colours and the effect colour are faded by <paramref name="color"/>'s alpha.</summary>
     public void Draw(TextLayout layout, Vector2 topLeft, Color color, TextEffect effect = default)
     {
+        if (!Raylib.IsWindowReady())
+            return; // no GL context for the atlas yet
         var sprites = layout.Sprites ??= ResolveSprites(layout);
         var effectColor = Fade(effect.Color, color.A);
         switch (effect.Kind)

@@ -57,6 +57,18 @@ public sealed class TextRendererTests : IDisposable
     }
 
     [Fact]
+    public void Default_options_and_explicit_defaults_share_one_layout()
+    {
+        Assert.Same(_text.Layout("Mira ferma", 16), _text.Layout("Mira ferma", 16, new TextOptions(LineSpacing: 1f)));
+    }
+
+    [Fact]
+    public void Drawing_before_a_window_exists_draws_nothing_instead_of_crashing()
+    {
+        _text.Draw("Hold steady", System.Numerics.Vector2.Zero, 16, Raylib_cs.Color.White);
+    }
+
+    [Fact]
     public void Repeated_layouts_of_the_same_string_come_from_the_cache_without_allocating()
     {
         const string line = "Задержи дыхание и учти ветер.";
