@@ -85,7 +85,10 @@ public sealed class TextRenderer : IDisposable
     public void Draw(string text, Vector2 topLeft, float pixelSize, Color color, in TextOptions options = default) =>
         Draw(Layout(text, pixelSize, options), topLeft, color, options.Effect);
 
-    /// <summary>Draws a layout. Span colours and the effect colour are faded by <paramref name="color"/>'s alpha.</summary>
+    /// <summary>
+    /// Draws a layout made by this renderer. Span colours and the effect colour are faded by <paramref name="color"/>'s
+    /// alpha, so fading a label fades all of it.
+    /// </summary>
     public void Draw(TextLayout layout, Vector2 topLeft, Color color, TextEffect effect = default)
     {
         if (!Raylib.IsWindowReady())
