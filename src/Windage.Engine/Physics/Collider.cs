@@ -55,13 +55,13 @@ public abstract class Collider : Behaviour
         return Intersect(ray.origin, dir, maxDistance, out hitInfo);
     }
 
-    protected internal sealed override void OnEnable()
+    protected sealed override void OnEnable()
     {
         _cacheValid = false;
         world.Physics.Add(this);
     }
 
-    protected internal sealed override void OnDisable() => world.Physics.Remove(this);
+    protected sealed override void OnDisable() => world.Physics.Remove(this);
 
     /// <summary>Call after changing a shape value so the cached world bounds are rebuilt.</summary>
     private protected void ShapeChanged() => _cacheValid = false;

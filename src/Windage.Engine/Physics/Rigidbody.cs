@@ -69,8 +69,8 @@ public sealed class Rigidbody : Behaviour
 
     public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
 
-    protected internal override void OnEnable() => world.Physics.Add(this);
-    protected internal override void OnDisable() => world.Physics.Remove(this);
+    protected override void OnEnable() => world.Physics.Add(this);
+    protected override void OnDisable() => world.Physics.Remove(this);
 
     internal void Integrate(float dt)
     {
