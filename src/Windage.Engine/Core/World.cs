@@ -152,6 +152,8 @@ public sealed partial class World
     internal void RefreshEnabled(Behaviour b)
     {
         if (!b.gameObject.activeInHierarchy) return;
+        // Still waiting for its hierarchy to be assembled: activation reads the flag when it comes.
+        if (_awakeSuspended > 0 && !b.Awoken && _awakeDeferred.Contains(b)) return;
         if (b.enabled)
         {
             if (!b.Awoken) RunAwake(b);
