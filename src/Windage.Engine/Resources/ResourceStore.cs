@@ -42,12 +42,16 @@ public sealed class ResourceStore
         }
     }
 
-    readonly record struct Failure(string Problem, bool Missing);
+    /// <summary>A path that gave nothing; one failure may be filed under several keys but is reported once.</summary>
+    sealed record Failure(string Problem, bool Missing)
+    {
+        public bool Reported;
+    }
 
     readonly object _gate = new();
     readonly Dictionary<(string, Type), Entry> _cache = new();
     readonly Dictionary<(string, Type), Failure> _failures = new();
-    readonly HashSet<(string, Type)> _reported = new();
+    readonly HashSet<(string, Type)> _reported = new();   // problems with no failure record (bad paths, wrong types)
     readonly Dictionary<string, Type> _untypedKinds = new(StringComparer.Ordinal);
     readonly List<string> _templatesLoading = new();
     string _root;
@@ -87,7 +91,7 @@ public sealed class ResourceStore
         lock (_gate)
         {
             var result = LoadCore(path, type, out var problem, out var key, out bool missing);
-            if (result is null && problem is not null) Report(path, key, problem, missing);
+            if (result is null && problem is not null) Report(key, problem, missing);
             return result;
         }
     }
@@ -222,8 +226,9 @@ public sealed class ResourceStore
         catch (Exception e) when (e is AssetFormatException or TemplateException or IOException or UnauthorizedAccessException or ArgumentException)
         {
             problem = e is TemplateException ? e.Message : $"{label}: {e.Message}";
-            _failures[key] = new Failure(problem, false);
-            _failures[(norm, found.Type)] = new Failure(problem, false);
+            var failure = new Failure(problem, false);
+            _failures[key] = failure;
+            _failures[(norm, found.Type)] = failure;
             return null;
         }
         finally
@@ -282,9 +287,14 @@ public sealed class ResourceStore
         return null;
     }
 
-    void Report(string path, (string, Type) key, string problem, bool missing)
+    void Report((string, Type) key, string problem, bool missing)
     {
-        if (!_reported.Add(key)) return;
+        if (_failures.TryGetValue(key, out var failure))
+        {
+            if (failure.Reported) return;
+            failure.Reported = true;
+        }
+        else if (!_reported.Add(key)) return;
         if (missing) Log.Warning(problem);
         else Log.Error(problem);
     }

@@ -73,12 +73,12 @@ internal sealed class TemplateParser
 
     // ---- objects -----------------------------------------------------------------------------
 
-    TemplateNode ParseNode(JsonElement e, string parentPath, string? defaultName)
+    TemplateNode ParseNode(JsonElement e, string parentPath, string? defaultName, int index = 0)
     {
         if (e.ValueKind != JsonValueKind.Object) throw Fail($"an object must be a JSON object, not {Kind(e)}");
         var node = new TemplateNode();
         string saved = _object;
-        if (e.TryGetProperty("template", out var tpl)) node.Nested = LoadNested(tpl, parentPath);
+        if (e.TryGetProperty("template", out var tpl)) node.Nested = LoadNested(tpl, parentPath, index);
         if (e.TryGetProperty("name", out var name))
         {
             if (name.ValueKind != JsonValueKind.String) throw Fail($"\"name\" must be a string, not {Kind(name)}");
@@ -119,15 +119,17 @@ internal sealed class TemplateParser
         if (e.TryGetProperty("children", out var children))
         {
             if (children.ValueKind != JsonValueKind.Array) throw Fail($"\"children\" must be an array, not {Kind(children)}");
-            foreach (var c in children.EnumerateArray()) node.Children.Add(ParseNode(c, node.Path, null));
+            int i = 0;
+            foreach (var c in children.EnumerateArray()) node.Children.Add(ParseNode(c, node.Path, null, i++));
         }
         _object = saved;
         return node;
     }
 
-    GameObjectTemplate LoadNested(JsonElement e, string parentPath)
+    GameObjectTemplate LoadNested(JsonElement e, string parentPath, int index)
     {
-        _object = parentPath.Length == 0 ? "(root)" : parentPath + "/(child)";
+        // Its name may come from the nested file, which is not read yet.
+        _object = parentPath.Length == 0 ? "(root)" : $"{parentPath}/children[{index}]";
         if (e.ValueKind != JsonValueKind.String) throw Fail($"\"template\" must be a resource path string, not {Kind(e)}");
         if (_store is null) throw Fail("a nested template needs a resource store to load from");
         string path = e.GetString()!;
