@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Windage.Engine;
@@ -11,7 +12,8 @@ namespace Windage.Engine;
 /// </summary>
 internal static class ObjectCloner
 {
-    public static GameObject Clone(GameObject source, Transform? parent)
+    /// <summary>Copies <paramref name="source"/> and everything under it. A given position and rotation are world values, in place before Awake runs.</summary>
+    public static GameObject Clone(GameObject source, Transform? parent, Vector3? position = null, Quaternion? rotation = null)
     {
         var world = source.world;
         if (parent is not null && (parent.IsDestroyed || parent.gameObject.world != world))
@@ -26,6 +28,8 @@ internal static class ObjectCloner
         using (world.SuspendAwake())
         {
             root = CopyObject(source, parent, true, copier, components, inactive);
+            if (position.HasValue) root.transform.position = position.Value;
+            if (rotation.HasValue) root.transform.rotation = rotation.Value;
             foreach (var (from, to) in components) copier.CopyMembers(from, to);
             foreach (var go in inactive) go.SetActive(false);
         }

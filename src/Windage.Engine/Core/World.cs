@@ -466,9 +466,7 @@ public sealed partial class World
             Component c => c.gameObject,
             _ => throw new ArgumentException($"cannot copy a {original.GetType().Name}"),
         };
-        var clone = ObjectCloner.Clone(source, parent);
-        if (position.HasValue) clone.transform.position = position.Value;
-        if (rotation.HasValue) clone.transform.rotation = rotation.Value;
+        var clone = ObjectCloner.Clone(source, parent, position, rotation);
         if (original is GameObject) return (T)(EngineObject)clone;
         var comps = source.ComponentList;
         int index = comps.IndexOf((Component)(EngineObject)original);

@@ -152,7 +152,9 @@ public class ObjectClonerTests
         Assert.Equal(body.transform.position, atRoot.transform.position);
         Assert.Equal(new Vector3(2), atRoot.transform.localScale);
 
+        board.AddComponent<TplPoseProbe>();
         var scorerCopy = Behaviour.Instantiate(src, new Vector3(0, 0, 5), Quaternion.Identity);
+        Assert.Equal(new Vector3(0, 0, 5), scorerCopy.GetComponent<TplPoseProbe>()!.awakePosition);
         Assert.NotSame(src, scorerCopy);
         Assert.Equal(new Vector3(0, 0, 5), scorerCopy.transform.position);
         Assert.Equal("Board", scorerCopy.name);

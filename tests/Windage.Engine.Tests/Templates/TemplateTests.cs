@@ -38,7 +38,7 @@ public class TemplateTests
     const string Zone = """
     {
       "name": "Zone", "tag": "Zone",
-      "components": [{ "type": "TplAwakeProbe", "head": {"ref": "Body/Head"} }],
+      "components": [{ "type": "TplAwakeProbe", "head": {"ref": "Body/Head"} }, { "type": "TplPoseProbe" }],
       "children": [{ "name": "Body", "children": [{ "name": "Head", "components": [{ "type": "TplHead", "hp": 2 }] }] }]
     }
     """;
@@ -209,6 +209,7 @@ public class TemplateTests
         Assert.Same(parent.transform, atPose.transform.parent);
         Assert.True(Vector3.Distance(new Vector3(0, 5, 0), atPose.transform.position) < 1e-4f);
         Assert.True(Quat.Angle(Quat.Euler(0, 45, 0), atPose.transform.rotation) < 0.01f);
+        Assert.True(Vector3.Distance(new Vector3(0, 5, 0), atPose.GetComponent<TplPoseProbe>()!.awakePosition) < 1e-4f);
 
         var own = Behaviour.Instantiate(template, parent.transform)!;
         Assert.Equal(new Vector3(10, 0, 0), own.transform.position);

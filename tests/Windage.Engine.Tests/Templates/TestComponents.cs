@@ -108,3 +108,9 @@ public static class TwinsB
 {
     public sealed class TplTwin : Component { }
 }
+
+public sealed class TplPoseProbe : Behaviour
+{
+    [DontSerialize] public Vector3 awakePosition;
+    protected internal override void Awake() => awakePosition = transform.position;
+}
