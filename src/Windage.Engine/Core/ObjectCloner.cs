@@ -86,7 +86,7 @@ internal static class ObjectCloner
 
         public void CopyMembers(object from, object to)
         {
-            foreach (var m in TypeInfo.For(from.GetType()))
+            foreach (var m in SerializedTypes.For(from.GetType()))
             {
                 if (!m.Copied || m.Kind == ValueKind.Unsupported) continue;
                 try
@@ -111,18 +111,18 @@ internal static class ObjectCloner
             var type = value.GetType();
             if (type.IsValueType)
             {
-                if (TypeInfo.IsPlainValue(type)) return value;
+                if (SerializedTypes.IsPlainValue(type)) return value;
                 var box = RuntimeHelpers.GetObjectValue(value)!;
                 CopyMembers(value, box);
                 return box;
             }
-            switch (TypeInfo.Kind(type))
+            switch (SerializedTypes.Kind(type))
             {
                 case ValueKind.Array:
                 {
                     var src = (Array)value;
                     var elem = type.GetElementType()!;
-                    if (elem.IsValueType && TypeInfo.IsPlainValue(elem)) return src.Clone();
+                    if (elem.IsValueType && SerializedTypes.IsPlainValue(elem)) return src.Clone();
                     var dst = Array.CreateInstance(elem, src.Length);
                     for (int i = 0; i < src.Length; i++) dst.SetValue(Copy(src.GetValue(i)), i);
                     return dst;
@@ -131,7 +131,7 @@ internal static class ObjectCloner
                 {
                     var src = (IList)value;
                     var elem = type.GetGenericArguments()[0];
-                    if (elem.IsValueType && TypeInfo.IsPlainValue(elem)) return Activator.CreateInstance(type, value);
+                    if (elem.IsValueType && SerializedTypes.IsPlainValue(elem)) return Activator.CreateInstance(type, value);
                     var dst = (IList)Activator.CreateInstance(type, src.Count)!;
                     foreach (var item in src) dst.Add(Copy(item));
                     return dst;

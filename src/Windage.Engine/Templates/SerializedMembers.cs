@@ -28,7 +28,7 @@ internal sealed class SerializedMember
     public required MemberInfo Info { get; init; }
     /// <summary>Copies of live objects take this member (fields, auto-properties, marked properties).</summary>
     public required bool Copied { get; init; }
-    public ValueKind Kind => TypeInfo.Kind(Type);
+    public ValueKind Kind => SerializedTypes.Kind(Type);
 
     public object? Get(object target) => Info is FieldInfo f ? f.GetValue(target) : ((PropertyInfo)Info).GetValue(target);
 
@@ -40,7 +40,7 @@ internal sealed class SerializedMember
 }
 
 /// <summary>Reflection over saved state, looked up once per type.</summary>
-internal static class TypeInfo
+internal static class SerializedTypes
 {
     static readonly ConcurrentDictionary<Type, SerializedMember[]> Members = new();
     static readonly ConcurrentDictionary<Type, ValueKind> Kinds = new();

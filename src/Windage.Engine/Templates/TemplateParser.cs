@@ -223,13 +223,13 @@ internal sealed class TemplateParser
         {
             if (p.Name == skip || p.Name == alsoSkip) continue;
             _field = $"{label}.{p.Name}";
-            var member = TypeInfo.Find(type, p.Name);
+            var member = SerializedTypes.Find(type, p.Name);
             if (member is null)
             {
-                var known = TypeInfo.For(type).Where(m => m.Kind != ValueKind.Unsupported).Select(m => m.Name);
-                throw Fail($"{TypeInfo.Describe(type)} has no settable field '{p.Name}' (it has: {string.Join(", ", known)})");
+                var known = SerializedTypes.For(type).Where(m => m.Kind != ValueKind.Unsupported).Select(m => m.Name);
+                throw Fail($"{SerializedTypes.Describe(type)} has no settable field '{p.Name}' (it has: {string.Join(", ", known)})");
             }
-            if (member.Kind == ValueKind.Unsupported) throw Fail($"a field of type {TypeInfo.Describe(member.Type)} cannot be set from a template");
+            if (member.Kind == ValueKind.Unsupported) throw Fail($"a field of type {SerializedTypes.Describe(member.Type)} cannot be set from a template");
             plans.Add(new MemberPlan(member, ParseValue(p.Value, member.Type)));
         }
         return plans.ToArray();
@@ -241,11 +241,11 @@ internal sealed class TemplateParser
 
     ValuePlan ParseValue(JsonElement e, Type type)
     {
-        var kind = TypeInfo.Kind(type);
+        var kind = SerializedTypes.Kind(type);
         if (e.ValueKind == JsonValueKind.Null)
         {
             if (!type.IsValueType || kind == ValueKind.Nullable) return ConstPlan.Null;
-            throw Fail($"null is not a {TypeInfo.Describe(type)}");
+            throw Fail($"null is not a {SerializedTypes.Describe(type)}");
         }
         switch (kind)
         {
@@ -286,14 +286,14 @@ internal sealed class TemplateParser
             }
             case ValueKind.Plain:
             {
-                if (e.ValueKind != JsonValueKind.Object) throw Fail($"expected an object for {TypeInfo.Describe(type)}, got {Kind(e)}");
+                if (e.ValueKind != JsonValueKind.Object) throw Fail($"expected an object for {SerializedTypes.Describe(type)}, got {Kind(e)}");
                 string field = _field;
                 var members = ParseMembers(e, type, field, skip: "");
                 _field = field;
                 return new ObjectPlan(type, members);
             }
             default:
-                throw Fail($"a field of type {TypeInfo.Describe(type)} cannot be set from a template");
+                throw Fail($"a field of type {SerializedTypes.Describe(type)} cannot be set from a template");
         }
     }
 

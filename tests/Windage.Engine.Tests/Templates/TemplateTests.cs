@@ -182,6 +182,26 @@ public class TemplateTests
     }
 
     [Fact]
+    public void A_template_can_be_a_variant_of_another()
+    {
+        using var content = Content();
+        content.Write("Prefabs/Target/Variant.json", """
+        { "template": "Prefabs/Target/Zone", "name": "Variant", "transform": {"scale": 3},
+          "components": [{ "type": "TplAwakeProbe", "heads": [{"ref": "Body/Head"}] }] }
+        """);
+        var world = new World();
+        world.Resources.RootFolder = content.Root;
+        var variant = world.Instantiate("Prefabs/Target/Variant")!;
+
+        Assert.Equal(("Variant", "Zone", new Vector3(3)), (variant.name, variant.tag, variant.transform.localScale));
+        var probes = variant.GetComponents<TplAwakeProbe>();
+        Assert.Equal(2, probes.Length);
+        var head = variant.transform.Find("Body/Head")!.GetComponent<TplHead>();
+        Assert.Same(head, probes[0].head);
+        Assert.Same(head, Assert.Single(probes[1].heads));
+    }
+
+    [Fact]
     public void A_template_can_spawn_copies_of_itself()
     {
         using var content = new TempFolder();
