@@ -87,7 +87,12 @@ public abstract class Behaviour : Component
     public static GameObject? Instantiate(GameObjectTemplate? template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
         => TemplateWorld(parent)?.Instantiate(template, parent, position, rotation);
 
-    static World? TemplateWorld(Transform? parent) => parent is not null && !parent.IsDestroyed ? parent.gameObject.world : World.Current;
+    static World? TemplateWorld(Transform? parent)
+    {
+        var w = parent is not null && !parent.IsDestroyed ? parent.gameObject.world : World.Current;
+        if (w is null) Log.Error("Instantiate of a template: no world is running on this thread");
+        return w;
+    }
 }
 
 /// <summary>Which lifecycle calls a behaviour type really implements, found once per type.</summary>
