@@ -161,6 +161,8 @@ public sealed partial class World
     internal void RefreshEnabled(Behaviour b)
     {
         if (!b.gameObject.activeInHierarchy) return;
+        // Still waiting for its hierarchy to be assembled: activation reads the flag when it comes.
+        if (_awakeSuspended > 0 && !b.Awoken && _awakeDeferred.Contains(b)) return;
         if (b.enabled)
         {
             if (!b.Awoken) RunAwake(b);
@@ -473,9 +475,7 @@ public sealed partial class World
             Component c => c.gameObject,
             _ => throw new ArgumentException($"cannot copy a {original.GetType().Name}"),
         };
-        var clone = ObjectCloner.Clone(source, parent);
-        if (position.HasValue) clone.transform.position = position.Value;
-        if (rotation.HasValue) clone.transform.rotation = rotation.Value;
+        var clone = ObjectCloner.Clone(source, parent, position, rotation);
         if (original is GameObject) return (T)(EngineObject)clone;
         var comps = source.ComponentList;
         int index = comps.IndexOf((Component)(EngineObject)original);
