@@ -169,12 +169,18 @@ internal sealed class BoundClip
         return axis >= 0 && (axis < 3 || group == 2);
     }
 
+    /// <summary>A component whose class is <paramref name="typeName"/>, or else one deriving from a class of that name.</summary>
     static Component? FindComponent(GameObject go, string typeName)
     {
         foreach (var c in go.Components)
         {
+            var t = c.GetType();
+            if (!c.IsDestroyed && (t.Name == typeName || t.FullName == typeName)) return c;
+        }
+        foreach (var c in go.Components)
+        {
             if (c.IsDestroyed) continue;
-            for (var t = c.GetType(); t is not null && t != typeof(EngineObject); t = t.BaseType)
+            for (var t = c.GetType().BaseType; t is not null && t != typeof(EngineObject); t = t.BaseType)
                 if (t.Name == typeName || t.FullName == typeName) return c;
         }
         return null;
