@@ -35,7 +35,7 @@ public sealed class FakeRenderer : FakeRendererBase
     public float Readonly => 1f;
 }
 
-/// <summary>Takes animated values by name, and leaves one member to the reflection fallback.</summary>
+/// <summary>Takes animated values by name, and leaves other members to the reflection fallback (noting which it was asked for).</summary>
 public sealed class Dial : Component, IAnimatable
 {
     public float needle;
@@ -44,10 +44,13 @@ public sealed class Dial : Component, IAnimatable
 
     public bool SetAnimatedFloat(string property, float value)
     {
+        if (property == "needle")
+        {
+            needle = value;
+            return true;
+        }
         Asked.Add(property);
-        if (property != "needle") return false;
-        needle = value;
-        return true;
+        return false;
     }
 }
 
