@@ -224,8 +224,11 @@ public sealed class PathTween : Behaviour
 
     static PathTween Begin(GameObject go, Vector3[] points, float speedOrDuration, bool speedBased, bool local, PathLoop loopType, int loops, Ease ease)
     {
-        // One path tween per object: a new path replaces the running one.
-        var t = go.GetComponent<PathTween>() ?? go.AddComponent<PathTween>();
+        // One path tween per object: a new path replaces the running one (a killed one is on its way out).
+        PathTween? t = null;
+        foreach (var c in go.Components)
+            if (c is PathTween p && !p.IsDestroyed && !p._killed) { t = p; break; }
+        t ??= go.AddComponent<PathTween>();
         t.waypoints = points ?? [];
         t.localSpace = local;
         if (speedBased) { t.speed = speedOrDuration; } else { t.speed = 0f; t.duration = speedOrDuration; }

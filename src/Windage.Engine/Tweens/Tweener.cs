@@ -19,8 +19,10 @@ public enum TweenStyle
 /// </summary>
 public abstract class Tweener : Behaviour
 {
+    [ThreadStatic] static Tweener? _current;
+
     /// <summary>The tween whose finish callbacks are running, so a shared handler can tell who called.</summary>
-    public static Tweener? current { get; private set; }
+    public static Tweener? current => _current;
 
     public Ease ease = Ease.Linear;
     /// <summary>When set, shapes the factor instead of <see cref="ease"/> (evaluated over 0..1).</summary>
@@ -124,8 +126,8 @@ public abstract class Tweener : Behaviour
 
     void Finish()
     {
-        var before = current;
-        current = this;
+        var before = _current;
+        _current = this;
         // By index: a handler may add more handlers, or clear the list.
         for (int i = 0; i < onFinished.Count; i++)
         {
@@ -134,7 +136,7 @@ public abstract class Tweener : Behaviour
         }
         if (eventReceiver != null && !string.IsNullOrEmpty(callWhenFinished))
             eventReceiver!.SendMessage(callWhenFinished, this);
-        current = before;
+        _current = before;
     }
 
     /// <summary>Applies the tween at factor <paramref name="factor"/> (0 = start, 1 = end), shaped by the easing.</summary>

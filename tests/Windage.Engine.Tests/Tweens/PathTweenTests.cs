@@ -184,6 +184,12 @@ public class PathTweenTests
         loud.Kill(complete: true);
         Near(new Vector3(10, 0, 10), loud.transform.position);
         Assert.Equal(1, calls);
+
+        // A new path on the same object, in the frame of the kill, gets a fresh tween.
+        var next = PathTween.DOPath(loud.gameObject, Corner, 4f);
+        Assert.NotSame(loud, next);
+        Steps(4);
+        Near(new Vector3(5, 0, 0), next.transform.position);
     }
 
     [Fact]
