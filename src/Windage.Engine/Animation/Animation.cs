@@ -74,12 +74,12 @@ public sealed class Animation : Behaviour, IClipPlayer
 
     int IClipPlayer.PlaybackGeneration => _generation;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (playAutomatically && !_playRequested) Play();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = updateMode == AnimatorUpdateMode.UnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
         Advance(dt);

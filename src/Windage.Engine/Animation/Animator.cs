@@ -59,7 +59,7 @@ public sealed class Animator : Behaviour, IClipPlayer
 
     int IClipPlayer.PlaybackGeneration => _generation;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = updateMode == AnimatorUpdateMode.UnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
         Advance(dt);

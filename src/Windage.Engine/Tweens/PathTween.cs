@@ -105,12 +105,12 @@ public sealed class PathTween : Behaviour
     /// <summary>Seconds the whole tween lasts, or infinity when it repeats forever.</summary>
     public float totalDuration => TotalPasses < 0 ? float.PositiveInfinity : TotalPasses * passDuration;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (playOnStart && !_begun && !_killed) Play();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!_playing || _complete || _killed) return;
         float dt = ignoreTimeScale ? Time.unscaledDeltaTime : Time.deltaTime;

@@ -71,7 +71,7 @@ public abstract class Tweener : Behaviour
     /// <summary>True while playing towards the end value.</summary>
     public bool isForward => amountPerDelta >= 0f;
 
-    protected internal sealed override void Update()
+    protected sealed override void Update()
     {
         float dt = ignoreTimeScale ? Time.unscaledDeltaTime : Time.deltaTime;
         Advance(dt);
