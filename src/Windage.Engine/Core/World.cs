@@ -180,9 +180,11 @@ public sealed partial class World
         go.ActiveInHierarchyCache = now;
         if (_awakeSuspended == 0 || !now)
         {
-            foreach (var c in go.ComponentList.ToArray())
+            // By index, without a copy: switching objects on and off happens every frame in animations.
+            var list = go.ComponentList;
+            for (int i = 0; i < list.Count; i++)
             {
-                if (c is not Behaviour b || b.IsDestroyed) continue;
+                if (list[i] is not Behaviour b || b.IsDestroyed) continue;
                 if (now)
                 {
                     if (_awakeDeferred.Contains(b)) continue;
@@ -192,7 +194,8 @@ public sealed partial class World
                 else RunDisable(b);
             }
         }
-        foreach (var child in go.transform.ChildList.ToArray()) RefreshActive(child.gameObject);
+        var children = go.transform.ChildList;
+        for (int i = 0; i < children.Count; i++) RefreshActive(children[i].gameObject);
     }
 
     static void Guard(Behaviour b, string what, Action<Behaviour> call)
