@@ -36,7 +36,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             var wave = new Wave
             {
-                SampleCount = (uint)clip.sampleCount, // frames, whatever the name says
+                SampleCount = (uint)clip.frameCount, // frames, whatever the name says
                 SampleRate = (uint)clip.frequency,
                 SampleSize = 32,
                 Channels = (uint)clip.channels,

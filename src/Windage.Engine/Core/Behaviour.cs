@@ -94,6 +94,18 @@ public abstract class Behaviour : Component
     public static T Instantiate<T>(T original, Transform? parent) where T : EngineObject => World.InstantiateCopy(original, parent, null, null);
     public static T Instantiate<T>(T original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) where T : EngineObject
         => World.InstantiateCopy(original, parent, position, rotation);
+
+    // Templates are data, not objects; these build a copy in the parent's world or the running one.
+    public static GameObject? Instantiate(GameObjectTemplate? template, Transform? parent = null) => TemplateWorld(parent)?.Instantiate(template, parent);
+    public static GameObject? Instantiate(GameObjectTemplate? template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
+        => TemplateWorld(parent)?.Instantiate(template, parent, position, rotation);
+
+    static World? TemplateWorld(Transform? parent)
+    {
+        var w = parent is not null && !parent.IsDestroyed ? parent.gameObject.world : World.Current;
+        if (w is null) Log.Error("Instantiate of a template: no world is running on this thread");
+        return w;
+    }
 }
 
 /// <summary>Which lifecycle calls a behaviour type really implements, found once per type.</summary>

@@ -161,6 +161,8 @@ public sealed partial class World
     internal void RefreshEnabled(Behaviour b)
     {
         if (!b.gameObject.activeInHierarchy) return;
+        // Still waiting for its hierarchy to be assembled: activation reads the flag when it comes.
+        if (_awakeSuspended > 0 && !b.Awoken && _awakeDeferred.Contains(b)) return;
         if (b.enabled)
         {
             if (!b.Awoken) RunAwake(b);
@@ -178,9 +180,11 @@ public sealed partial class World
         go.ActiveInHierarchyCache = now;
         if (_awakeSuspended == 0 || !now)
         {
-            foreach (var c in go.ComponentList.ToArray())
+            // By index, without a copy: switching objects on and off happens every frame in animations.
+            var list = go.ComponentList;
+            for (int i = 0; i < list.Count; i++)
             {
-                if (c is not Behaviour b || b.IsDestroyed) continue;
+                if (list[i] is not Behaviour b || b.IsDestroyed) continue;
                 if (now)
                 {
                     if (_awakeDeferred.Contains(b)) continue;
@@ -190,7 +194,8 @@ public sealed partial class World
                 else RunDisable(b);
             }
         }
-        foreach (var child in go.transform.ChildList.ToArray()) RefreshActive(child.gameObject);
+        var children = go.transform.ChildList;
+        for (int i = 0; i < children.Count; i++) RefreshActive(children[i].gameObject);
     }
 
     static void Guard(Behaviour b, string what, Action<Behaviour> call)
@@ -473,9 +478,7 @@ public sealed partial class World
             Component c => c.gameObject,
             _ => throw new ArgumentException($"cannot copy a {original.GetType().Name}"),
         };
-        var clone = ObjectCloner.Clone(source, parent);
-        if (position.HasValue) clone.transform.position = position.Value;
-        if (rotation.HasValue) clone.transform.rotation = rotation.Value;
+        var clone = ObjectCloner.Clone(source, parent, position, rotation);
         if (original is GameObject) return (T)(EngineObject)clone;
         var comps = source.ComponentList;
         int index = comps.IndexOf((Component)(EngineObject)original);

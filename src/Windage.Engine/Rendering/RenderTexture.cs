@@ -3,19 +3,13 @@ namespace Windage.Engine;
 /// <summary>A picture a camera draws into, for showing elsewhere (a rifle scope's lens, say).</summary>
 public sealed class RenderTexture : Texture
 {
-    public RenderTexture(int width, int height, string name = "RenderTexture")
-    {
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a render target needs a positive size");
-        this.width = width;
-        this.height = height;
-        this.name = name;
-    }
+    public RenderTexture(int width, int height, string name = "RenderTexture") : base(name, width, height) { }
 
     public void Resize(int newWidth, int newHeight)
     {
         if (newWidth <= 0 || newHeight <= 0 || (newWidth == width && newHeight == height)) return;
         width = newWidth;
         height = newHeight;
-        Version++;
+        MarkChanged();
     }
 }

@@ -1,0 +1,237 @@
+#!/usr/bin/env python3
+"""Paints the game's common UI atlas (white shapes, tinted at run time) into content/Graphics/Atlas.
+
+Every shape is drawn from a signed distance, so edges are antialiased at any size. The output is
+deterministic: running it again gives the same bytes. Standard library only.
+"""
+import json
+import math
+import os
+import struct
+import zlib
+
+ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
+OUT = os.path.join(ROOT, "content", "Graphics", "Atlas")
+ATLAS = 1024
+
+
+def clamp(v, lo=0.0, hi=1.0):
+    return lo if v < lo else hi if v > hi else v
+
+
+def cover(d):
+    """Coverage of a pixel whose centre lies at signed distance d (negative inside)."""
+    return clamp(0.5 - d)
+
+
+def sd_round_rect(x, y, w, h, r):
+    qx = abs(x - w / 2) - (w / 2 - r)
+    qy = abs(y - h / 2) - (h / 2 - r)
+    return math.hypot(max(qx, 0), max(qy, 0)) + min(max(qx, qy), 0) - r
+
+
+def sd_circle(x, y, cx, cy, r):
+    return math.hypot(x - cx, y - cy) - r
+
+
+def sd_polygon(x, y, pts):
+    d = float("inf")
+    inside = False
+    n = len(pts)
+    for i in range(n):
+        ax, ay = pts[i]
+        bx, by = pts[(i + 1) % n]
+        ex, ey = bx - ax, by - ay
+        wx, wy = x - ax, y - ay
+        t = clamp((wx * ex + wy * ey) / (ex * ex + ey * ey))
+        d = min(d, math.hypot(wx - ex * t, wy - ey * t))
+        if (ay > y) != (by > y) and x < ax + (y - ay) * ex / ey:
+            inside = not inside
+    return -d if inside else d
+
+
+def star_points(cx, cy, outer, inner, n=5):
+    pts = []
+    for i in range(n * 2):
+        r = outer if i % 2 == 0 else inner
+        a = -math.pi / 2 + i * math.pi / n
+        pts.append((cx + r * math.cos(a), cy + r * math.sin(a)))
+    return pts
+
+
+class Sprite:
+    def __init__(self, name, w, h, paint, border=(0, 0, 0, 0)):
+        self.name, self.w, self.h, self.paint, self.border = name, w, h, paint, border
+        self.x = self.y = 0
+
+
+def shape(fn):
+    """A sprite painter from a coverage function of the pixel centre."""
+    def paint(w, h):
+        return [[(255, 255, 255, int(round(255 * clamp(fn(x + 0.5, y + 0.5, w, h))))) for x in range(w)] for y in range(h)]
+    return paint
+
+
+def coloured(fn):
+    def paint(w, h):
+        return [[fn(x + 0.5, y + 0.5, w, h) for x in range(w)] for y in range(h)]
+    return paint
+
+
+def reticle(x, y, w, h):
+    cx, cy = w / 2, h / 2
+    r = math.hypot(x - cx, y - cy)
+    a = 0.0
+    # Fine cross hairs, thicker towards the edge, with a gap at the centre.
+    thin, thick = 1.2, 5.0
+    for dx, dy in ((x - cx, y - cy), (y - cy, x - cx)):
+        if abs(dy) < 200:
+            pass
+        line = abs(dy)
+        half = thin / 2 if abs(dx) < w * 0.32 else thick / 2
+        if abs(dx) > 10:
+            a = max(a, cover(line - half))
+    # Mil dots along both hairs.
+    for i in range(1, 6):
+        s = i * w * 0.055
+        for px, py in ((cx + s, cy), (cx - s, cy), (cx, cy + s), (cx, cy - s)):
+            a = max(a, cover(math.hypot(x - px, y - py) - 3.2))
+    a = max(a, cover(abs(r - 3.0) - 1.0))
+    return a if r < w / 2 - 2 else 0.0
+
+
+def scope_surround(x, y, w, h):
+    # Dark outside the lens, a soft dark rim inside it.
+    r = math.hypot(x - w / 2, y - h / 2) / (w / 2)
+    if r >= 1.0:
+        return 1.0
+    return clamp((r - 0.82) / 0.18) ** 2 * 0.85
+
+
+def coin(x, y, w, h):
+    c = w / 2
+    r = math.hypot(x - c, y - c)
+    a = cover(r - (c - 1))
+    rim = cover(abs(r - (c - 6)) - 2)
+    shade = 1.0 - 0.35 * clamp((x - y) / w + 0.5)
+    base = (int(250 * shade), int(190 * shade), int(40 * shade))
+    g = tuple(int(v * (1 - 0.35 * rim)) for v in base)
+    star = cover(sd_polygon(x, y, star_points(c, c + 1, c * 0.42, c * 0.18)))
+    g = tuple(int(v + (255 - v) * 0.55 * star) for v in g)
+    return (*g, int(255 * a))
+
+
+def gem(x, y, w, h):
+    pts = [(w * 0.5, h * 0.06), (w * 0.94, h * 0.38), (w * 0.5, h * 0.96), (w * 0.06, h * 0.38)]
+    a = cover(sd_polygon(x, y, pts))
+    facet = 1.0 if y < h * 0.38 else 0.75
+    left = 0.85 if x < w * 0.5 else 1.0
+    k = facet * left
+    return (int(90 * k), int(200 * k), int(255 * k), int(255 * a))
+
+
+def medal(x, y, w, h):
+    c = w / 2
+    r = math.hypot(x - c, y - c)
+    a = cover(r - (c - 1))
+    inner = cover(r - (c - 8))
+    v = 255 if inner else 210
+    star = cover(sd_polygon(x, y, star_points(c, c + 1, c * 0.5, c * 0.22)))
+    v = int(v * (1 - 0.25 * star))
+    return (v, v, v, int(255 * a))
+
+
+def arrow(x, y, w, h):
+    # Points right: shaft and head.
+    shaft = sd_round_rect(x - w * 0.08, y - h * 0.4, w * 0.55, h * 0.2, h * 0.08)
+    head = sd_polygon(x, y, [(w * 0.55, h * 0.12), (w * 0.96, h * 0.5), (w * 0.55, h * 0.88)])
+    return cover(min(shaft, head))
+
+
+def bullet_icon(x, y, w, h):
+    body = sd_round_rect(x - w * 0.2, y - h * 0.35, w * 0.6, h * 0.6, w * 0.06)
+    tip = sd_circle(x, y, w / 2, h * 0.36, w * 0.3)
+    tip = max(tip, y - h * 0.4)
+    return cover(min(body, tip))
+
+
+SPRITES = [
+    Sprite("White", 8, 8, shape(lambda x, y, w, h: 1.0)),
+    Sprite("RoundRect", 64, 64, shape(lambda x, y, w, h: cover(sd_round_rect(x, y, w, h, 18))), (22, 22, 22, 22)),
+    Sprite("RoundRectSmall", 32, 32, shape(lambda x, y, w, h: cover(sd_round_rect(x, y, w, h, 8))), (10, 10, 10, 10)),
+    Sprite("RoundRectOutline", 64, 64, shape(lambda x, y, w, h: cover(abs(sd_round_rect(x, y, w, h, 18) + 2.5) - 2.0)), (22, 22, 22, 22)),
+    Sprite("Pill", 64, 32, shape(lambda x, y, w, h: cover(sd_round_rect(x, y, w, h, 15.5))), (16, 0, 16, 0)),
+    Sprite("Circle", 128, 128, shape(lambda x, y, w, h: cover(sd_circle(x, y, w / 2, h / 2, w / 2 - 1)))),
+    Sprite("CircleOutline", 128, 128, shape(lambda x, y, w, h: cover(abs(sd_circle(x, y, w / 2, h / 2, w / 2 - 5)) - 3))),
+    Sprite("Ring", 128, 128, shape(lambda x, y, w, h: cover(abs(sd_circle(x, y, w / 2, h / 2, w / 2 - 12)) - 10))),
+    Sprite("Star", 64, 64, shape(lambda x, y, w, h: cover(sd_polygon(x, y, star_points(w / 2, h / 2 + 2, w / 2 - 1, w * 0.2))))),
+    Sprite("Arrow", 64, 64, shape(arrow)),
+    Sprite("GradientV", 4, 64, shape(lambda x, y, w, h: 1.0 - y / h)),
+    Sprite("Glow", 64, 64, shape(lambda x, y, w, h: clamp(1.0 - math.hypot(x - w / 2, y - h / 2) / (w / 2)) ** 2)),
+    Sprite("Reticle", 512, 512, shape(reticle)),
+    Sprite("ScopeSurround", 256, 256, shape(scope_surround)),
+    Sprite("Coin", 64, 64, coloured(coin)),
+    Sprite("Diamond", 64, 64, coloured(gem)),
+    Sprite("Medal", 64, 64, coloured(medal)),
+    Sprite("BulletIcon", 32, 64, shape(bullet_icon)),
+]
+
+
+def pack(sprites):
+    """Shelf packing, tallest first, with a 2-pixel gap so filtering never bleeds between sprites."""
+    order = sorted(sprites, key=lambda s: (-s.h, s.name))
+    x = y = shelf = 0
+    for s in order:
+        if x + s.w + 2 > ATLAS:
+            x, y, shelf = 0, y + shelf + 2, 0
+        s.x, s.y = x + 1, y + 1
+        x += s.w + 2
+        shelf = max(shelf, s.h)
+    height = y + shelf + 2
+    h = 1
+    while h < height:
+        h *= 2
+    return h
+
+
+def write_png(path, w, h, pixels):
+    raw = bytearray()
+    for row in pixels:
+        raw.append(0)
+        for p in row:
+            raw.extend(p)
+    def chunk(t, data):
+        c = struct.pack(">I", len(data)) + t + data
+        return c + struct.pack(">I", zlib.crc32(t + data) & 0xFFFFFFFF)
+    png = b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", w, h, 8, 6, 0, 0, 0))
+    png += chunk(b"IDAT", zlib.compress(bytes(raw), 9)) + chunk(b"IEND", b"")
+    with open(path, "wb") as f:
+        f.write(png)
+
+
+def main():
+    height = pack(SPRITES)
+    canvas = [[(0, 0, 0, 0)] * ATLAS for _ in range(height)]
+    for s in SPRITES:
+        img = s.paint(s.w, s.h)
+        for j in range(s.h):
+            canvas[s.y + j][s.x:s.x + s.w] = img[j]
+    os.makedirs(OUT, exist_ok=True)
+    write_png(os.path.join(OUT, "Common.png"), ATLAS, height, canvas)
+    meta = {
+        "texture": "Graphics/Atlas/Common",
+        "pixelSize": 1,
+        "sprites": [
+            {"name": s.name, "x": s.x, "y": s.y, "width": s.w, "height": s.h,
+             "border": {"left": s.border[0], "bottom": s.border[1], "right": s.border[2], "top": s.border[3]}}
+            for s in sorted(SPRITES, key=lambda s: s.name)
+        ],
+    }
+    with open(os.path.join(OUT, "Common.json"), "w", encoding="utf-8") as f:
+        json.dump(meta, f, indent=1)
+        f.write("\n")
+    print(f"wrote {len(SPRITES)} sprites into a {ATLAS}x{height} atlas")
+
+
+if __name__ == "__main__":
+    main()
