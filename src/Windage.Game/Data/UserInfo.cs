@@ -223,12 +223,13 @@ public sealed class UserInfo
     public UserInfo Clone()
     {
         var copy = (UserInfo)MemberwiseClone();
-        copy.riffleDurability = (int[])riffleDurability.Clone();
-        copy.scope = (bool[])scope.Clone();
-        copy.bulletCount = (int[])bulletCount.Clone();
-        copy.arm = (bool[])arm.Clone();
-        copy.currentMedalTypes = (MedalType[])currentMedalTypes.Clone();
-        copy.singleModeBestScore = (int[])singleModeBestScore.Clone();
+        // A record just decoded may still have gaps; copy what is there.
+        copy.riffleDurability = (int[])riffleDurability?.Clone()!;
+        copy.scope = (bool[])scope?.Clone()!;
+        copy.bulletCount = (int[])bulletCount?.Clone()!;
+        copy.arm = (bool[])arm?.Clone()!;
+        copy.currentMedalTypes = (MedalType[])currentMedalTypes?.Clone()!;
+        copy.singleModeBestScore = (int[])singleModeBestScore?.Clone()!;
         return copy;
     }
 
