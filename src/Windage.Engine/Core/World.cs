@@ -58,6 +58,7 @@ public sealed partial class World
     {
         _ = Rendering;
         _ = Audio;
+        _ = UI;
     }
 
     public IReadOnlyList<Transform> Roots => _roots;
