@@ -79,6 +79,7 @@ public sealed class UIButton : Behaviour, IUIEventHandler
 
     protected override void Start()
     {
+        if (GetComponent<UIWidget>() is null) Log.Warning($"UIButton '{name}' has no widget on its object, so nothing can press it");
         CaptureDefault();
         UpdateState(instant: true);
     }

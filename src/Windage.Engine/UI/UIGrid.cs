@@ -54,7 +54,7 @@ public sealed class UIGrid : Behaviour
         }
     }
 
-    static void Sort(List<Transform> list, Comparison<Transform> compare)
+    internal static void Sort(List<Transform> list, Comparison<Transform> compare)
     {
         // Stable, so equal names keep their sibling order.
         for (int i = 1; i < list.Count; i++)

@@ -194,7 +194,8 @@ public sealed class UISystem : IWorldSystem
         if (w.alpha * p.FinalAlpha <= 0.001f) return false;
         if (!p.HasClip) return true;
         var (min, max) = w.virtualBounds;
-        return max.X >= p.ClipMin.X && min.X <= p.ClipMax.X && max.Y >= p.ClipMin.Y && min.Y <= p.ClipMax.Y;
+        // Touching the clip edge is not showing.
+        return max.X > p.ClipMin.X && min.X < p.ClipMax.X && max.Y > p.ClipMin.Y && min.Y < p.ClipMax.Y;
     }
 
     /// <summary>Stable and allocation-free; the lists are short and nearly sorted from frame to frame.</summary>
