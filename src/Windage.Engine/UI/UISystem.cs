@@ -18,7 +18,6 @@ public sealed class UISystem : IWorldSystem
     readonly List<UIPanel> _sortedPanels = new();
     readonly List<UIWidget> _drawOrder = new();
     readonly List<UIAnchor> _anchors = new();
-    int _stamp;
     int _hierarchyCounter;
 
     UIWidget? _hover;
@@ -91,7 +90,6 @@ public sealed class UISystem : IWorldSystem
     /// </summary>
     public void Refresh()
     {
-        _stamp++;
         _hierarchyCounter = 0;
         for (int i = 0; i < _panels.Count; i++) _panels[i].WidgetList.Clear();
         _panels.Clear();
@@ -177,7 +175,6 @@ public sealed class UISystem : IWorldSystem
                 if (comps[i] is not UIWidget { enabled: true } w) continue;
                 w.Panel = panel;
                 w.Root = root;
-                w.RefreshStamp = _stamp;
                 w.HierarchyOrder = _hierarchyCounter++;
                 w.HitTarget = !blocked && (w.boxCollider || handlers > 0);
                 panel.WidgetList.Add(w);

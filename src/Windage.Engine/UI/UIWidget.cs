@@ -34,7 +34,6 @@ public class UIWidget : Behaviour
     internal UIRoot? Root;
     internal bool Visible;
     internal bool HitTarget;
-    internal int RefreshStamp = -1;
     internal int HierarchyOrder;
 
     /// <summary>With this set the widget catches pointer events (and blocks those below) even without a handler.</summary>
