@@ -13,7 +13,7 @@ public sealed class UIButton : Behaviour, IUIEventHandler
 
     [ThreadStatic] static UIButton? _current;
 
-    bool _isEnabled = true;
+    [SerializeField] bool _isEnabled = true;
     bool _hovered, _held;
     bool _defaultCaptured;
     Color _defaultColor = Color.White;

@@ -27,16 +27,16 @@ public enum UILabelOverflow
 /// </summary>
 public sealed class UILabel : UIWidget
 {
-    string _text = "";
-    int _fontSize = 32;
-    UILabelAlignment _alignment = UILabelAlignment.Automatic;
-    UILabelOverflow _overflow = UILabelOverflow.ShrinkContent;
-    int _maxLineCount;
-    float _lineSpacing = 1f;
-    bool _supportEncoding = true;
-    UILabelEffect _effect;
-    Color _effectColor = Color.Black;
-    Vector2 _effectDistance = Vector2.One;
+    [SerializeField] string _text = "";
+    [SerializeField] int _fontSize = 32;
+    [SerializeField] UILabelAlignment _alignment = UILabelAlignment.Automatic;
+    [SerializeField] UILabelOverflow _overflow = UILabelOverflow.ShrinkContent;
+    [SerializeField] int _maxLineCount;
+    [SerializeField] float _lineSpacing = 1f;
+    [SerializeField] bool _supportEncoding = true;
+    [SerializeField] UILabelEffect _effect;
+    [SerializeField] Color _effectColor = Color.Black;
+    [SerializeField] Vector2 _effectDistance = Vector2.One;
 
     int _layoutVersion = -1;
     ITextMeasurer? _layoutMeasurer;

@@ -22,7 +22,7 @@ public enum UIClipping
 /// </summary>
 public sealed class UIPanel : Behaviour, IColorTarget, IAlphaTarget
 {
-    Color _color = Color.White;
+    [SerializeField] Color _color = Color.White;
 
     internal readonly List<UIWidget> WidgetList = new();
     internal UIPanel? ParentPanel;

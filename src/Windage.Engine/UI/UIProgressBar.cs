@@ -13,11 +13,11 @@ public class UIProgressBar : Behaviour
 
     [ThreadStatic] static UIProgressBar? _current;
 
-    float _value = 1f;
-    int _steps;
-    FillDirection _direction = FillDirection.LeftToRight;
-    UIWidget? _foreground;
-    Transform? _thumb;
+    [SerializeField] float _value = 1f;
+    [SerializeField] int _steps;
+    [SerializeField] FillDirection _direction = FillDirection.LeftToRight;
+    [SerializeField] UIWidget? _foreground;
+    [SerializeField] Transform? _thumb;
 
     /// <summary>Run when the value changes; <see cref="current"/> tells which bar.</summary>
     public readonly List<Action> onChange = new();

@@ -11,7 +11,7 @@ namespace Windage.Engine;
 /// </summary>
 public sealed class UIRoot : Behaviour
 {
-    float _virtualWidth = 720f, _virtualHeight = 1280f;
+    [SerializeField] float _virtualWidth = 720f, _virtualHeight = 1280f;
 
     public bool fitWidth = true;
     public bool fitHeight = true;

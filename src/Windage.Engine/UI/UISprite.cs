@@ -28,13 +28,13 @@ public sealed class UISprite : UIWidget
 {
     UIAtlas? _atlas;
     string _atlasName = "";
-    string _spriteName = "";
-    UISpriteType _type = UISpriteType.Simple;
-    UIFillDirection _fillDirection = UIFillDirection.Radial360;
-    float _fillAmount = 1f;
-    bool _invert;
-    UIFlip _flip;
-    bool _fillCenter = true;
+    [SerializeField] string _spriteName = "";
+    [SerializeField] UISpriteType _type = UISpriteType.Simple;
+    [SerializeField] UIFillDirection _fillDirection = UIFillDirection.Radial360;
+    [SerializeField] float _fillAmount = 1f;
+    [SerializeField] bool _invert;
+    [SerializeField] UIFlip _flip;
+    [SerializeField] bool _fillCenter = true;
 
     UIAtlas? _resolvedAtlas;
     UISpriteData? _resolvedSprite;

@@ -9,9 +9,9 @@ namespace Windage.Engine;
 /// </summary>
 public sealed class UITexture : UIWidget
 {
-    Texture? _texture;
-    Vector4 _uvRect = new(0f, 0f, 1f, 1f);
-    bool _circle;
+    [SerializeField] Texture? _texture;
+    [SerializeField] Vector4 _uvRect = new(0f, 0f, 1f, 1f);
+    [SerializeField] bool _circle;
 
     public Texture? mainTexture
     {

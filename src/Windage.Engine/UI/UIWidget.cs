@@ -12,11 +12,11 @@ public enum UIPivot { TopLeft = 0, Top = 1, TopRight = 2, Left = 3, Center = 4, 
 /// </summary>
 public class UIWidget : Behaviour, IColorTarget, IAlphaTarget
 {
-    Color _color = Color.White;
-    float _width = 100f, _height = 100f;
-    UIPivot _pivot = UIPivot.Center;
-    int _depth;
-    Vector4 _drawRegion = new(0f, 0f, 1f, 1f);
+    [SerializeField] Color _color = Color.White;
+    [SerializeField] float _width = 100f, _height = 100f;
+    [SerializeField] UIPivot _pivot = UIPivot.Center;
+    [SerializeField] int _depth;
+    [SerializeField] Vector4 _drawRegion = new(0f, 0f, 1f, 1f);
 
     // Geometry in root (virtual) space, rebuilt only when the transform or the shape changed.
     readonly Vector2[] _corners = new Vector2[4];
