@@ -14,6 +14,7 @@ public sealed class CommandLine
     public string? DataDir { get; private set; }
     public LogLevel LogLevel { get; private set; } = LogLevel.Error;
     public int Seed { get; private set; }
+    public bool ValidateContent { get; private set; }
 
     sealed record Option(string Name, string? Value, string Help, Action<CommandLine, string> Apply);
 
@@ -26,6 +27,7 @@ public sealed class CommandLine
         new("--scene", "NAME", "start in the named scene", (c, v) => c.Scene = v),
         new("--data-dir", "PATH", "keep settings and logs in PATH (default $XDG_DATA_HOME/windage)", (c, v) => c.DataDir = v),
         new("--log", "LEVEL", "log level: error, warning or info (default error)", (c, v) => c.LogLevel = Log.TryParseLevel(v, out var l) ? l : throw new UsageException($"--log expects error, warning or info, not '{v}'")),
+        new("--validate-content", null, "check every data document and text, print one line per problem, exit 0 when clean", (c, _) => c.ValidateContent = true),
         new("--seed", "N", "seed of the game's random numbers (default 0)", (c, v) => c.Seed = int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : throw new UsageException($"--seed expects a whole number, not '{v}'")),
     ];
 

@@ -19,6 +19,9 @@ if (options.Help)
     return 0;
 }
 
+if (options.ValidateContent)
+    return Windage.Game.ContentCheck.Run(ResourceStore.DefaultRoot, Console.Out) == 0 ? 0 : 1;
+
 Log.Level = options.LogLevel;
 string dataDir = DataFolder.Resolve(options.DataDir);
 Log.OpenFile(Path.Combine(dataDir, "windage.log"));

@@ -35,7 +35,7 @@ public class CommandLineTests
     public void Help_lists_every_option()
     {
         var usage = CommandLine.Usage();
-        foreach (var o in new[] { "--help", "--headless", "--frames", "--screenshot", "--scene", "--data-dir", "--log", "--seed" })
+        foreach (var o in new[] { "--help", "--headless", "--frames", "--screenshot", "--scene", "--data-dir", "--log", "--seed", "--validate-content" })
             Assert.Contains(o, usage);
     }
 }
