@@ -19,6 +19,8 @@ public static class GameBootstrap
         world.Settings = new SettingsStore(options.DataDir);
         RegisterScenes(world);
         string scene = options.Scene ?? DefaultScene;
+        if (Showcase.TemplatePreview.Handles(scene))
+            world.Scenes.Register(scene, w => Showcase.TemplatePreview.Build(w, scene));
         if (!world.Scenes.IsRegistered(scene))
         {
             Log.Error($"unknown scene '{scene}'; known scenes: {string.Join(", ", world.Scenes.RegisteredNames)}");
