@@ -20,7 +20,7 @@ if (options.Help)
 }
 
 Log.Level = options.LogLevel;
-string dataDir = AppPaths.DataFolder(options.DataDir);
+string dataDir = DataFolder.Resolve(options.DataDir);
 Log.OpenFile(Path.Combine(dataDir, "windage.log"));
 
 var start = new StartOptions { Scene = options.Scene, Seed = options.Seed, Headless = options.Headless, DataDir = dataDir };

@@ -16,6 +16,7 @@ public static class GameBootstrap
     /// <summary>Registers everything and opens the start scene. False (with a logged reason) when the scene is unknown.</summary>
     public static bool Start(World world, StartOptions options)
     {
+        world.Settings = new SettingsStore(options.DataDir);
         RegisterScenes(world);
         string scene = options.Scene ?? DefaultScene;
         if (!world.Scenes.IsRegistered(scene))
