@@ -86,7 +86,7 @@ public class NrbfProfileStreamTests
         { "medals stored as plain ints", Altered(m => m.Select(x => x.name == "currentMedalTypes" ? new NrbfMember(x.name, NrbfMemberKind.Int32Array) : x)), "UserInfo.currentMedalTypes" },
         { "medals of another enumeration", Altered(m => m.Select(x => x.name == "currentMedalTypes" ? x with { enumTypeName = "System.DayOfWeek" } : x)), "currentMedalTypes[0]" },
         { "a medal value out of range", Altered(m => m.Select(x => x.name == "currentMedalTypes" ? x with { enumValueCount = 100 } : x)), "currentMedalTypes" },
-        { "item slots of the wrong count", Altered(m => m.Select(x => x.name == "arm" ? x with { fixedLength = 31 } : x)), "UserInfo.arm has 31 entries" },
+        { "an array longer than any profile", Altered(m => m.Select(x => x.name == "arm" ? x with { fixedLength = NrbfLayout.MaxArrayLength + 1 } : x)), "UserInfo.arm claims" },
     };
 
     [Theory]

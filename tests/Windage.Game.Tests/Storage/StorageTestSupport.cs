@@ -3,7 +3,7 @@ using Windage.Engine;
 namespace Windage.Game.Tests.Storage;
 
 /// <summary>A settings store in a fresh folder, with the shipped storage configuration.</summary>
-internal sealed class StorageSandbox : IDisposable
+public sealed class StorageSandbox : IDisposable
 {
     public StorageSandbox()
     {
@@ -15,18 +15,18 @@ internal sealed class StorageSandbox : IDisposable
 
     public string Folder { get; }
     public SettingsStore Store { get; private set; }
-    public StorageConfig Config { get; }
+    internal StorageConfig Config { get; }
 
-    public static StorageConfig ShippedConfig()
+    internal static StorageConfig ShippedConfig()
     {
         Assert.True(StorageConfig.TryLoad(new ResourceStore(), out var config, out var problem), problem);
         return config!;
     }
 
-    public CheckedSettings Settings(int word = -1) =>
+    internal CheckedSettings Settings(int word = -1) =>
         new(Store, Config, word < 0 ? null : () => word);
 
-    public ProtectedStrings Protected() => new(Store, StorageCrypto.Derive(Config));
+    internal ProtectedStrings Protected() => new(Store, StorageCrypto.Derive(Config));
 
     /// <summary>Reads the store back from disk, as the next start of the game would.</summary>
     public void Reopen() => Store = new SettingsStore(Folder);
@@ -38,12 +38,12 @@ internal sealed class StorageSandbox : IDisposable
 }
 
 /// <summary>Collects log lines while alive.</summary>
-internal sealed class LogCapture : IDisposable
+internal sealed class StorageLogCapture : IDisposable
 {
     readonly List<(LogLevel level, string message)> _lines = new();
     readonly LogLevel _previous;
 
-    public LogCapture()
+    public StorageLogCapture()
     {
         _previous = Log.Level;
         Log.Level = LogLevel.Info;

@@ -46,6 +46,17 @@ public static class DeviceStorage
 
     public static bool IsReady => Config is not null && Store is not null;
 
+    /// <summary>
+    /// Makes the game keep its profile in the protected store and read its shared settings through the
+    /// checked store. Call once the running world's settings store is set.
+    /// </summary>
+    public static void Install()
+    {
+        Prefs.Initialize();
+        ProfileStore.Current = new DeviceProfileStore();
+        SettingsAccess.Current = new CheckedSettingsAccess();
+    }
+
     /// <summary>Uses this configuration from now on (tools and tests; the game reads its content file).</summary>
     public static void UseConfig(StorageConfig config)
     {

@@ -4,16 +4,14 @@ namespace Windage.Game;
 
 /// <summary>
 /// How the player's profile is laid out in its binary stream: the class "UserInfo" with every profile field,
-/// by name and in declaration order. Changing a name, kind or order here makes stored profiles unreadable.
+/// by name and in declaration order. Changing a name or kind here makes stored profiles unreadable. Array
+/// lengths are not fixed: the profile puts sizes right after loading (the stage table grows, slots may too).
 /// </summary>
 public static class ProfileLayout
 {
     public const string ClassName = "UserInfo";
     public const string LibraryName = "Windage.Game";
     public const string MedalTypeName = "MedalType";
-
-    /// <summary>Per-item and per-mode arrays hold exactly this many slots.</summary>
-    public const int SlotCount = 32;
 
     /// <summary>Medal values 0 … 3 (bronze, silver, gold, and 3 for no medal).</summary>
     public const int MedalValueCount = 4;
@@ -22,10 +20,10 @@ public static class ProfileLayout
     [
         new("level", NrbfMemberKind.Int32),
         new("expValue", NrbfMemberKind.Int32),
-        new("riffleDurability", NrbfMemberKind.Int32Array, SlotCount),
-        new("scope", NrbfMemberKind.BooleanArray, SlotCount),
-        new("bulletCount", NrbfMemberKind.Int32Array, SlotCount),
-        new("arm", NrbfMemberKind.BooleanArray, SlotCount),
+        new("riffleDurability", NrbfMemberKind.Int32Array),
+        new("scope", NrbfMemberKind.BooleanArray),
+        new("bulletCount", NrbfMemberKind.Int32Array),
+        new("arm", NrbfMemberKind.BooleanArray),
         new("currentRiffleIndex", NrbfMemberKind.Int32),
         new("currentScopeIndex", NrbfMemberKind.Int32),
         new("currentBulletIndex", NrbfMemberKind.Int32),
@@ -44,7 +42,7 @@ public static class ProfileLayout
         new("showRewardVideoTime", NrbfMemberKind.Int64),
         new("saveDate", NrbfMemberKind.Int64),
         new("userUUID", NrbfMemberKind.String),
-        new("singleModeBestScore", NrbfMemberKind.Int32Array, SlotCount),
+        new("singleModeBestScore", NrbfMemberKind.Int32Array),
         new("battleStackPointTypeLong", NrbfMemberKind.Int64),
     ]);
 }

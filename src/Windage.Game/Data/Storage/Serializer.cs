@@ -32,7 +32,7 @@ internal interface IRecordWriter
 public static class Serializer
 {
     static readonly object Gate = new();
-    static readonly Dictionary<Type, object> Contracts = new();
+    static readonly Dictionary<Type, object> Contracts = new() { [typeof(UserInfo)] = new UserInfoContract() };
 
     public static void Register<T>(NrbfContract<T> contract) where T : class
     {
