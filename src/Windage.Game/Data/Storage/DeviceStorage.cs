@@ -82,6 +82,7 @@ public static class DeviceStorage
             _keysFor = null;
             _settings = null;
             _protected = null;
+            _unavailableReported = false;
             Prefs.ResetInitialized();
         }
     }
