@@ -64,6 +64,7 @@ internal static class DesktopHost
         using (var renderer = new WorldRenderer())
         using (var ui = new UiRenderer(renderer.Textures))
         {
+            if (ui.Text is not null) world.UI.textMeasurer = new RaylibTextMeasurer(ui.Text, () => ui.Language);
             if (!GameBootstrap.Start(world, start)) exit = 1;
             else exit = Loop(world, renderer, ui, options);
             world.NotifyQuit();

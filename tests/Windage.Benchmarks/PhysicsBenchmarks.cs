@@ -43,6 +43,21 @@ public static partial class BenchExtras
 {
     static partial void AddParts(GameObject go, int index)
     {
+        if (index % 4 == 0)
+        {
+            var tween = go.AddComponent<TweenScale>();
+            tween.to = new Vector3(1.2f, 1.2f, 1.2f);
+            tween.duration = 0.5f;
+            tween.style = TweenStyle.PingPong;
+        }
+        if (index % 10 == 0)
+        {
+            var path = go.AddComponent<PathTween>();
+            path.waypoints = [go.transform.position, go.transform.position + new Vector3(0, 0, 3)];
+            path.speed = 2f;
+            path.loopType = PathLoop.Yoyo;
+            path.loops = -1;
+        }
         switch (index % 3)
         {
             case 0: go.AddComponent<BoxCollider>(); break;

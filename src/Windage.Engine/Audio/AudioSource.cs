@@ -5,7 +5,7 @@ public sealed class AudioSource : Behaviour
 {
     int _voice;
     float _startAt = -1f;
-    float _volume = 1f;
+    [SerializeField] float _volume = 1f;
     readonly List<int> _oneShots = new();
 
     public AudioClip? clip;

@@ -59,6 +59,7 @@ public sealed partial class World
         _ = Rendering;
         _ = Audio;
         _ = Physics;
+        _ = UI;
     }
 
     public IReadOnlyList<Transform> Roots => _roots;

@@ -5,8 +5,8 @@ namespace Windage.Engine;
 /// <summary>An axis-aligned box in local space: <see cref="center"/> and full <see cref="size"/>.</summary>
 public sealed class BoxCollider : Collider
 {
-    Vector3 _center;
-    Vector3 _size = Vector3.One;
+    [SerializeField] Vector3 _center;
+    [SerializeField] Vector3 _size = Vector3.One;
 
     public Vector3 center
     {

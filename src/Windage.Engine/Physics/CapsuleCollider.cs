@@ -5,10 +5,10 @@ namespace Windage.Engine;
 /// <summary>A capsule in local space: a cylinder with round ends, <see cref="height"/> end to end along <see cref="direction"/>.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    Vector3 _center;
-    float _radius = 0.5f;
-    float _height = 2f;
-    int _direction = 1;
+    [SerializeField] Vector3 _center;
+    [SerializeField] float _radius = 0.5f;
+    [SerializeField] float _height = 2f;
+    [SerializeField] int _direction = 1;
 
     public Vector3 center
     {

@@ -11,7 +11,7 @@ namespace Windage.Engine;
 /// </summary>
 public abstract class Collider : Behaviour
 {
-    bool _isTrigger;
+    [SerializeField] bool _isTrigger;
     internal int Slot = -1;
 
     // World pose of the shape, rebuilt when the transform's version or the shape changes.

@@ -9,10 +9,10 @@ namespace Windage.Engine;
 /// </summary>
 public sealed class DiscCollider : Collider
 {
-    Vector3 _center;
-    float _radius = 0.5f;
-    float _height;
-    int _axis = 2;
+    [SerializeField] Vector3 _center;
+    [SerializeField] float _radius = 0.5f;
+    [SerializeField] float _height;
+    [SerializeField] int _axis = 2;
 
     public Vector3 center
     {

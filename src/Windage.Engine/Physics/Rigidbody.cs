@@ -21,7 +21,7 @@ public enum ForceMode
 /// </summary>
 public sealed class Rigidbody : Behaviour
 {
-    float _mass = 1f;
+    [SerializeField] float _mass = 1f;
     Vector3 _pendingVelocity;
     internal int Slot = -1;
 

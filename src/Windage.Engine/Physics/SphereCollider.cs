@@ -5,8 +5,8 @@ namespace Windage.Engine;
 /// <summary>A sphere in local space; under non-uniform scale it is the matching ellipsoid.</summary>
 public sealed class SphereCollider : Collider
 {
-    Vector3 _center;
-    float _radius = 0.5f;
+    [SerializeField] Vector3 _center;
+    [SerializeField] float _radius = 0.5f;
 
     public Vector3 center
     {

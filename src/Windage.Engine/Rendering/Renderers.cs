@@ -5,7 +5,7 @@ namespace Windage.Engine;
 /// <summary>Something the host draws for every camera that sees its layer.</summary>
 public abstract class Renderer : Behaviour
 {
-    Material[] _materials = [new Material()];
+    [SerializeField] Material[] _materials = [new Material()];
 
     /// <summary>Drawing order among transparent things and billboards; higher draws later.</summary>
     public int sortingOrder;

@@ -190,7 +190,16 @@ public static class Common
     }
 
     /// <summary>Typed form of <see cref="ResourceLoad"/>: null also when the resource is of another kind.</summary>
-    public static T? ResourceLoad<T>(string filePath) where T : EngineObject => World.Current?.Resources.Load<T>(filePath);
+    public static T? ResourceLoad<T>(string filePath) where T : EngineObject
+    {
+        var world = World.Current;
+        if (world is null)
+        {
+            Debug.LogError($"resource '{filePath}' asked for with no running world");
+            return null;
+        }
+        return world.Resources.Load<T>(filePath);
+    }
 
     /// <summary>Nothing to release: the resource store manages what it has loaded.</summary>
     public static void ResourceUnload(string filePath) { }

@@ -75,6 +75,8 @@ public static class CountryCodeDatabase
         }
     }
 
+    internal static void Restore(List<CountryCodeData> list) => countryCodeDatas = list;
+
     /// <summary>The flag sprite of a two-letter code in any letter case; "none" for a code the table does not have.</summary>
     public static string GetNationalFlagName(string? a2Code)
     {

@@ -96,6 +96,20 @@ public static class FMUtil
     }
 
     /// <summary>
+    /// Switches every screen anchor on the object and its descendants (inactive ones too) back on, so
+    /// each places itself again, e.g. after the screen changed shape.
+    /// </summary>
+    public static void ResetUiAnchors(GameObject? target)
+    {
+        if (target == null) return;
+        foreach (var anchor in target!.GetComponentsInChildren<UIAnchor>(includeInactive: true))
+        {
+            anchor.enabled = true;
+            if (anchor.isActiveAndEnabled) anchor.Apply();
+        }
+    }
+
+    /// <summary>
     /// Adds every descendant of <paramref name="root"/> whose name is <paramref name="name"/> (every
     /// descendant when no name is given), depth first with children before their parent.
     /// </summary>

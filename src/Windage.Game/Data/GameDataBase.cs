@@ -22,6 +22,8 @@ public sealed class GameDataBase
 
     public static GameDataBase GetInstance() => _instance ??= new GameDataBase();
 
+    internal GameDataBase() { }
+
     /// <summary>Puts a fresh, empty instance in place (tests and tools that load several documents).</summary>
     internal static GameDataBase ResetInstance() => _instance = new GameDataBase();
 

@@ -26,19 +26,21 @@ public static class LocalStringDatabase
     }
 
     /// <summary>Fills the boot table from the document's bytes.</summary>
-    public static bool Initialize(ReadOnlyMemory<byte> document, LanguageType langType)
+    public static bool Initialize(ReadOnlyMemory<byte> document, LanguageType langType) => Initialize(document, langType, DocumentPath);
+
+    internal static bool Initialize(ReadOnlyMemory<byte> document, LanguageType langType, string documentName)
     {
         var map = new Dictionary<string, string>(StringComparer.Ordinal);
         languages = map;
         try
         {
-            using var doc = DataDocument.Parse(document, DocumentPath);
+            using var doc = DataDocument.Parse(document, documentName);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
-                throw new GameDataException($"{DocumentPath}: the document must be a JSON object, found {JsonRecordReader.Describe(root)}");
+                throw new GameDataException($"{documentName}: the document must be a JSON object, found {JsonRecordReader.Describe(root)}");
             if (!root.TryGetProperty(DataMember, out var entries))
-                throw new GameDataException($"{DocumentPath}: root member \"{DataMember}\" is missing");
-            TextTable.Fill(map, entries, langType, DocumentPath, DataMember);
+                throw new GameDataException($"{documentName}: root member \"{DataMember}\" is missing");
+            TextTable.Fill(map, entries, langType, documentName, DataMember);
             return true;
         }
         catch (GameDataException e)
@@ -53,4 +55,6 @@ public static class LocalStringDatabase
     public static string GetString(string strKey) => TextTable.Lookup(languages, strKey);
 
     internal static void Clear() => languages = null;
+
+    internal static void Restore(Dictionary<string, string>? table) => languages = table;
 }

@@ -53,4 +53,10 @@ public static class StringDatabase
 
     /// <summary>Forgets the table (tests).</summary>
     internal static void Clear() => languages = null;
+
+    internal static void Restore(Dictionary<string, string>? table, LanguageType lang)
+    {
+        languages = table;
+        language = lang;
+    }
 }

@@ -25,6 +25,23 @@ public static class UIHelper
         }
     }
 
+    /// <summary>
+    /// Makes a click handler that calls the operation named <paramref name="method"/> on <paramref name="target"/>'s
+    /// object with <paramref name="value"/> as its one argument, and adds it to the button. When
+    /// <paramref name="removeDelegte"/> is given, that handler is taken off the button first, so a
+    /// refreshed entry does not call twice. Returns the new handler (to remove it later).
+    /// </summary>
+    public static Action SetClickHandler(Component target, UIButton btn, string method, object? value, Action? removeDelegte = null)
+    {
+        if (removeDelegte is not null) btn.onClick.Remove(removeDelegte);
+        Action handler = () =>
+        {
+            if (target != null) target.SendMessage(method, value);
+        };
+        btn.onClick.Add(handler);
+        return handler;
+    }
+
     static Tweener[] Tweens(GameObject root, bool isChild) =>
         isChild ? root.GetComponentsInChildren<Tweener>(includeInactive: true) : root.GetComponents<Tweener>();
 }

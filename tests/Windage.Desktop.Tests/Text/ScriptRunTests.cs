@@ -91,7 +91,7 @@ public class ScriptRunTests : IClassFixture<FontFixture>
     [InlineData("风", "zh-Hans", FontWeight.Regular, "NotoSansCJKSC-Subset")]
     [InlineData("風", "zh-Hant", FontWeight.Regular, "NotoSansCJKTC-Subset")]
     [InlineData("風", "zh-TW", FontWeight.Regular, "NotoSansCJKTC-Subset")]
-    [InlineData("风", "ja", FontWeight.Regular, "NotoSansCJKSC-Subset")] // simplified form: not in the Japanese subset
+    [InlineData("丛", "ja", FontWeight.Regular, "NotoSansCJKSC-Subset")] // simplified only: in neither the Japanese nor the Traditional subset
     [InlineData("風", "ja", FontWeight.Bold, "NotoSansCJKJP-Subset (bold)")]
     public void Real_font_set_picks_the_face_for_script_language_and_weight(string character, string? language, FontWeight weight, string face)
     {

@@ -26,5 +26,20 @@ internal static partial class SteadyStateExtras
             default: go.AddComponent<DiscCollider>(); break;
         }
         if (index % 50 == 0) go.AddComponent<Prober>();
+        if (index % 4 == 0)
+        {
+            var tween = go.AddComponent<TweenColor>();
+            tween.to = Color.Red;
+            tween.duration = 0.3f;
+            tween.style = TweenStyle.PingPong;
+        }
+        if (index % 10 == 0)
+        {
+            var path = go.AddComponent<PathTween>();
+            path.waypoints = [go.transform.position, go.transform.position + new Vector3(0, 0, 3), go.transform.position + new Vector3(2, 0, 3)];
+            path.speed = 4f;
+            path.loopType = PathLoop.Restart;
+            path.loops = -1;
+        }
     }
 }

@@ -246,4 +246,48 @@ public sealed class CommonTests : GameStateTest
         Assert.True(below.enabled && below.isForward);
         Assert.Equal(0f, below.tweenFactor);
     }
+
+    sealed class Listener : Behaviour
+    {
+        public readonly List<object?> Calls = new();
+        void OnPurchase(object? value) => Calls.Add(value);
+    }
+
+    [Fact]
+    public void A_click_handler_calls_the_named_operation_and_replaces_the_one_it_is_given()
+    {
+        var world = new World();
+        var listener = new GameObject(world, "panel").AddComponent<Listener>();
+        var buttonObject = new GameObject(world, "entry");
+        buttonObject.AddComponent<UIWidget>();
+        var button = buttonObject.AddComponent<UIButton>();
+
+        var first = UIHelper.SetClickHandler(listener, button, "OnPurchase", 1);
+        var second = UIHelper.SetClickHandler(listener, button, "OnPurchase", 2, removeDelegte: first);
+        UIHelper.SetClickHandler(listener, button, "NoSuchOperation", 3);
+        foreach (var click in button.onClick.ToArray()) click();
+
+        Assert.Equal([2], listener.Calls);
+        Assert.Contains(second, button.onClick);
+        Assert.DoesNotContain(first, button.onClick);
+    }
+
+    [Fact]
+    public void Anchors_that_placed_themselves_once_are_switched_back_on_inactive_ones_too()
+    {
+        var world = new World();
+        var root = new GameObject(world, "root");
+        var shown = new GameObject(world, "shown");
+        var hidden = new GameObject(world, "hidden");
+        shown.transform.SetParent(root.transform);
+        hidden.transform.SetParent(root.transform);
+        var a = shown.AddComponent<UIAnchor>();
+        var b = hidden.AddComponent<UIAnchor>();
+        hidden.SetActive(false);
+        a.enabled = false;
+        b.enabled = false;
+
+        FMUtil.ResetUiAnchors(root);
+        Assert.True(a.enabled && b.enabled);
+    }
 }

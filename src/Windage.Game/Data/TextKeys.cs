@@ -1,0 +1,201 @@
+using System.Reflection;
+
+namespace Windage.Game;
+
+/// <summary>
+/// The text keys the game's code shows. Code names a text through these constants or the builders
+/// below, so the content check can prove that every one of them has a text in every language.
+/// A key written as a literal elsewhere fails a test that scans the sources.
+/// </summary>
+public static class TextKeys
+{
+    public const string SYSTEM_MSG_BattleRoomOut = "SYSTEM_MSG_BattleRoomOut";
+    public const string SYSTEM_MSG_ConnectionClosed = "SYSTEM_MSG_ConnectionClosed";
+    public const string SYSTEM_MSG_DisconnectedRival = "SYSTEM_MSG_DisconnectedRival";
+    public const string SYSTEM_MSG_DisconnectedRivalBattleAgain = "SYSTEM_MSG_DisconnectedRivalBattleAgain";
+    public const string SYSTEM_MSG_DisconnectedServer = "SYSTEM_MSG_DisconnectedServer";
+    public const string SYSTEM_MSG_Error = "SYSTEM_MSG_Error";
+    public const string SYSTEM_MSG_GooglePlayUnableConnect = "SYSTEM_MSG_GooglePlayUnableConnect";
+    public const string SYSTEM_MSG_UnableConnectNetwork = "SYSTEM_MSG_UnableConnectNetwork";
+    public const string UI_AdRewardSuccessDesc = "UI_AdRewardSuccessDesc";
+    public const string UI_AdRewardSuccessTitle = "UI_AdRewardSuccessTitle";
+    public const string UI_ApplicationQuitMsg = "UI_ApplicationQuitMsg";
+    public const string UI_ApplicationQuitTitle = "UI_ApplicationQuitTitle";
+    public const string UI_BGM = "UI_BGM";
+    public const string UI_BuyDialogSuccess = "UI_BuyDialogSuccess";
+    public const string UI_BuyItemCompleteDesc = "UI_BuyItemCompleteDesc";
+    public const string UI_BuyItemDesc = "UI_BuyItemDesc";
+    public const string UI_ChangeDefaltBulletNoticeDesc = "UI_ChangeDefaltBulletNoticeDesc";
+    public const string UI_CloudGameLoadComplete = "UI_CloudGameLoadComplete";
+    public const string UI_CloudGameLoadCompleteDesc = "UI_CloudGameLoadCompleteDesc";
+    public const string UI_CloudGameLoadDesc = "UI_CloudGameLoadDesc";
+    public const string UI_CloudGameLoadFailed = "UI_CloudGameLoadFailed";
+    public const string UI_CloudGameLoadFailedDesc = "UI_CloudGameLoadFailedDesc";
+    public const string UI_CloudGameLoadTitle = "UI_CloudGameLoadTitle";
+    public const string UI_CloudGameSaveComplete = "UI_CloudGameSaveComplete";
+    public const string UI_CloudGameSaveDesc = "UI_CloudGameSaveDesc";
+    public const string UI_CloudGameSaveFailed = "UI_CloudGameSaveFailed";
+    public const string UI_CloudGameSaveTitle = "UI_CloudGameSaveTitle";
+    public const string UI_CloudGameSaved = "UI_CloudGameSaved";
+    public const string UI_CloudGameSavedFailedDesc = "UI_CloudGameSavedFailedDesc";
+    public const string UI_DialogBox_Cancel = "UI_DialogBox_Cancel";
+    public const string UI_DialogBox_Confirm = "UI_DialogBox_Confirm";
+    public const string UI_DialogTitleExit = "UI_DialogTitleExit";
+    public const string UI_DialogTitleMessage = "UI_DialogTitleMessage";
+    public const string UI_EndGameGoToLobby = "UI_EndGameGoToLobby";
+    public const string UI_Equipped = "UI_Equipped";
+    public const string UI_Free = "UI_Free";
+    public const string UI_FreeCoinDesc = "UI_FreeCoinDesc";
+    public const string UI_GameContinueDesc = "UI_GameContinueDesc";
+    public const string UI_GetPoint = "UI_GetPoint";
+    public const string UI_GoogleLogin = "UI_GoogleLogin";
+    public const string UI_GoogleLogout = "UI_GoogleLogout";
+    public const string UI_GoogleLogoutDesc = "UI_GoogleLogoutDesc";
+    public const string UI_LanguageChangeMsg = "UI_LanguageChangeMsg";
+    public const string UI_LastSaveDate = "UI_LastSaveDate";
+    public const string UI_MultiBattleNowSet = "UI_MultiBattleNowSet";
+    public const string UI_MultiBattleSet = "UI_MultiBattleSet";
+    public const string UI_MultiPlayLimitCoin = "UI_MultiPlayLimitCoin";
+    public const string UI_MultiStartNeedPrice = "UI_MultiStartNeedPrice";
+    public const string UI_MultiplayingItemCanNotBuyDesc = "UI_MultiplayingItemCanNotBuyDesc";
+    public const string UI_NotEnoughCashDesc = "UI_NotEnoughCashDesc";
+    public const string UI_NotEnoughGoldDesc = "UI_NotEnoughGoldDesc";
+    public const string UI_RepairRifleNoticeDesc = "UI_RepairRifleNoticeDesc";
+    public const string UI_ReviewDesc = "UI_ReviewDesc";
+    public const string UI_ReviewTitle = "UI_ReviewTitle";
+    public const string UI_RifleRepairBuyCompleteDesc = "UI_RifleRepairBuyCompleteDesc";
+    public const string UI_RifleRepairBuyDesc = "UI_RifleRepairBuyDesc";
+    public const string UI_RifleRepairCompleteDiaNoticeDesc = "UI_RifleRepairCompleteDiaNoticeDesc";
+    public const string UI_RifleRepairCompleteGoldNoticeDesc = "UI_RifleRepairCompleteGoldNoticeDesc";
+    public const string UI_SFX = "UI_SFX";
+    public const string UI_SettingOff = "UI_SettingOff";
+    public const string UI_SettingOn = "UI_SettingOn";
+    public const string UI_ShopBuyGoldDesc = "UI_ShopBuyGoldDesc";
+    public const string UI_StageContinueUseCashDesc = "UI_StageContinueUseCashDesc";
+    public const string UI_StageContinueUseCashTitle = "UI_StageContinueUseCashTitle";
+    public const string UI_TorvaneReward = "UI_TorvaneReward";
+    public const string UI_TorvaneRewardCheck = "UI_TorvaneRewardCheck";
+    public const string UI_TorvaneRewardDesc = "UI_TorvaneRewardDesc";
+    public const string UI_TorvaneRewardFailDesc = "UI_TorvaneRewardFailDesc";
+    public const string UI_TorvaneRewardFailTitle = "UI_TorvaneRewardFailTitle";
+    public const string UI_TorvaneRewardSuccessDesc = "UI_TorvaneRewardSuccessDesc";
+    public const string UI_TorvaneRewardSuccessTitle = "UI_TorvaneRewardSuccessTitle";
+    public const string UI_Use = "UI_Use";
+    public const string UI_Vibrate = "UI_Vibrate";
+    public const string UI_VideoAdFailDesc = "UI_VideoAdFailDesc";
+    public const string UI_VideoAdFailTitle = "UI_VideoAdFailTitle";
+    public const string UI_WindCancelItemBuy = "UI_WindCancelItemBuy";
+    public const string UI_WindCancelItemBuyDesc = "UI_WindCancelItemBuyDesc";
+    public const string UI_ZoomItemBuy = "UI_ZoomItemBuy";
+    public const string UI_ZoomItemBuyDesc = "UI_ZoomItemBuyDesc";
+
+    // ---- keys built from a number or an enumeration member --------------------------------------
+
+    public const string RiflePrefix = "RIFLE_";
+    public const string RifleDescPrefix = "RIFLE_DESC_";
+    public const string SightsPrefix = "SIGHTS_";
+    public const string SightsDescPrefix = "SIGHTS_DESC_";
+    public const string BulletPrefix = "BULLET_";
+    public const string BulletDescPrefix = "BULLET_DESC_";
+    public const string GearPrefix = "GEAR_";
+    public const string GearDescPrefix = "GEAR_DESC_";
+    public const string HelpPrefix = "HELP_";
+    public const string HelpDescPrefix = "HELP_DESC_";
+    public const string SingleModePrefix = "UI_SingleMode_";
+    public const string SingleModeDescPrefix = "UI_SingleModeDesc_";
+    public const string LanguageTypePrefix = "UI_LanguageType_";
+    public const string GamePlayModePrefix = "UI_GamePlayMode_";
+    public const string GamePlayModeDescPrefix = "UI_GamePlayModeDesc_";
+    public const string MedalPrefix = "UI_Medal_";
+    public const string ItemTabPrefix = "UI_ItemTab_";
+
+    /// <summary>The display name of an item ("RIFLE_3", "SIGHTS_0", "BULLET_2", "GEAR_1", "HELP_0").</summary>
+    public static string ItemName(ItemType type, int index) => NamePrefix(type) + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The description of an item ("RIFLE_DESC_3", "HELP_DESC_0").</summary>
+    public static string ItemDesc(ItemType type, int index) => DescPrefix(type) + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    static string NamePrefix(ItemType type) => type switch
+    {
+        ItemType.Rifle => RiflePrefix,
+        ItemType.Bullet => BulletPrefix,
+        ItemType.Sights => SightsPrefix,
+        ItemType.Gear => GearPrefix,
+        ItemType.HelpItem => HelpPrefix,
+        _ => throw new ArgumentOutOfRangeException(nameof(type), type, "not an item kind"),
+    };
+
+    static string DescPrefix(ItemType type) => type switch
+    {
+        ItemType.Rifle => RifleDescPrefix,
+        ItemType.Bullet => BulletDescPrefix,
+        ItemType.Sights => SightsDescPrefix,
+        ItemType.Gear => GearDescPrefix,
+        ItemType.HelpItem => HelpDescPrefix,
+        _ => throw new ArgumentOutOfRangeException(nameof(type), type, "not an item kind"),
+    };
+
+    public static string SingleModeName(int index) => SingleModePrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string SingleModeDesc(int index) => SingleModeDescPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string LanguageName(LanguageType language) => LanguageTypePrefix + language;
+    public static string GamePlayModeName(GamePlayMode mode) => GamePlayModePrefix + mode;
+    public static string GamePlayModeDesc(GamePlayMode mode) => GamePlayModeDescPrefix + mode;
+    /// <summary>Includes <see cref="MedalType.Size"/>, shown as "no medal".</summary>
+    public static string MedalName(MedalType medal) => MedalPrefix + medal;
+    public static string ItemTabName(MainMenuTab tab) => ItemTabPrefix + tab;
+
+    /// <summary>
+    /// Every key the code can ask for without looking at the data: the constants above and the keys
+    /// built from enumeration members. Item and mode keys depend on the data and are added by the check.
+    /// </summary>
+    public static IReadOnlyList<string> Fixed => _fixed ??= BuildFixed();
+
+    static IReadOnlyList<string>? _fixed;
+
+    static List<string> BuildFixed()
+    {
+        var keys = new List<string>();
+        foreach (var f in typeof(TextKeys).GetFields(BindingFlags.Public | BindingFlags.Static))
+            if (f.IsLiteral && f.FieldType == typeof(string) && !f.Name.EndsWith("Prefix", StringComparison.Ordinal))
+                keys.Add((string)f.GetRawConstantValue()!);
+        foreach (var l in Enum.GetValues<LanguageType>()) if (l != LanguageType.Size) keys.Add(LanguageName(l));
+        foreach (var m in Enum.GetValues<GamePlayMode>())
+        {
+            if (m == GamePlayMode.Size) continue;
+            keys.Add(GamePlayModeName(m));
+            keys.Add(GamePlayModeDesc(m));
+        }
+        foreach (var m in Enum.GetValues<MedalType>()) keys.Add(MedalName(m));
+        foreach (var t in Enum.GetValues<MainMenuTab>()) if (t != MainMenuTab.Size) keys.Add(ItemTabName(t));
+        return keys;
+    }
+}
+
+/// <summary>The keys of the boot table ("Data/localString"), shown before the game data is loaded.</summary>
+public static class BootTextKeys
+{
+    public const string Intro_Loading1 = "Intro_Loading1";
+    public const string Intro_Loading2 = "Intro_Loading2";
+    public const string Intro_Loading3 = "Intro_Loading3";
+    public const string Intro_Loading4 = "Intro_Loading4";
+    public const string Intro_Loading5 = "Intro_Loading5";
+    public const string Intro_Loading6 = "Intro_Loading6";
+    public const string Intro_Loading7 = "Intro_Loading7";
+    public const string Intro_Loading8 = "Intro_Loading8";
+    public const string Intro_Loading9 = "Intro_Loading9";
+    public const string Intro_Loading10 = "Intro_Loading10";
+    public const string Intro_PrivacyTitle = "Intro_PrivacyTitle";
+    public const string Intro_PrivacyDesc = "Intro_PrivacyDesc";
+    public const string Intro_PrivacyTerms = "Intro_PrivacyTerms";
+    public const string Intro_PrivacyPersonalInfo = "Intro_PrivacyPersonalInfo";
+    public const string UI_GDPR_Title = "UI_GDPR_Title";
+    public const string UI_GDPR_Desc = "UI_GDPR_Desc";
+    public const string UI_GDPR_Agree = "UI_GDPR_Agree";
+    public const string UI_GDPR_Disagree = "UI_GDPR_Disagree";
+    public const string UI_GDPR_LearnMore = "UI_GDPR_LearnMore";
+
+    public static IReadOnlyList<string> All => _all ??= typeof(BootTextKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Where(f => f.IsLiteral && f.FieldType == typeof(string)).Select(f => (string)f.GetRawConstantValue()!).ToArray();
+
+    static IReadOnlyList<string>? _all;
+}
