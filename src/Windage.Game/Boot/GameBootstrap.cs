@@ -17,6 +17,7 @@ public static class GameBootstrap
     public static bool Start(World world, StartOptions options)
     {
         world.Settings = new SettingsStore(options.DataDir);
+        DeviceStorage.Install();
         RegisterScenes(world);
         string scene = options.Scene ?? DefaultScene;
         if (Showcase.TemplatePreview.Handles(scene))

@@ -1,0 +1,70 @@
+using Windage.Engine;
+
+namespace Windage.Game.Tests.Storage;
+
+/// <summary>A settings store in a fresh folder, with the shipped storage configuration.</summary>
+public sealed class StorageSandbox : IDisposable
+{
+    public StorageSandbox()
+    {
+        Folder = Path.Combine(Path.GetTempPath(), "windage-storage-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Folder);
+        Store = new SettingsStore(Folder);
+        Config = ShippedConfig();
+    }
+
+    public string Folder { get; }
+    public SettingsStore Store { get; private set; }
+    internal StorageConfig Config { get; }
+
+    internal static StorageConfig ShippedConfig()
+    {
+        Assert.True(StorageConfig.TryLoad(new ResourceStore(), out var config, out var problem), problem);
+        return config!;
+    }
+
+    internal CheckedSettings Settings(int word = -1) =>
+        new(Store, Config, word < 0 ? null : () => word);
+
+    internal ProtectedStrings Protected() => new(Store, StorageCrypto.Derive(Config));
+
+    /// <summary>Reads the store back from disk, as the next start of the game would.</summary>
+    public void Reopen() => Store = new SettingsStore(Folder);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
+
+/// <summary>Collects log lines while alive.</summary>
+internal sealed class StorageLogCapture : IDisposable
+{
+    readonly List<(LogLevel level, string message)> _lines = new();
+    readonly LogLevel _previous;
+
+    public StorageLogCapture()
+    {
+        _previous = Log.Level;
+        Log.Level = LogLevel.Info;
+        Log.Written += OnWritten;
+    }
+
+    void OnWritten(LogLevel level, string message)
+    {
+        lock (_lines) _lines.Add((level, message));
+    }
+
+    public IReadOnlyList<(LogLevel level, string message)> Lines
+    {
+        get { lock (_lines) return _lines.ToArray(); }
+    }
+
+    public string All => string.Join("\n", Lines.Select(l => l.message));
+
+    public void Dispose()
+    {
+        Log.Written -= OnWritten;
+        Log.Level = _previous;
+    }
+}
