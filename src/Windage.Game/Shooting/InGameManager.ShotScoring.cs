@@ -15,7 +15,7 @@ public partial class InGameManager
         // filled in with the match work
     }
 
-    /// <summary>Shows the special bullet's stock, or hides it for the default bullet.</summary>
+    /// <summary>Shows the stock of an equipped non-default bullet, or hides it for the default bullet.</summary>
     public void RefreshBulletRemainCount()
     {
         // filled in with the match work
