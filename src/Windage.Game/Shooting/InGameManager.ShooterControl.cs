@@ -1,0 +1,25 @@
+using Windage.Engine;
+
+namespace Windage.Game;
+
+// The match's on-screen shooter buttons, forwarded to the main shooter.
+public partial class InGameManager
+{
+    /// <summary>Fires the main shooter.</summary>
+    public void OnShoot()
+    {
+        // filled in with the match work
+    }
+
+    /// <summary>Press and release of the fire button: sets the main shooter's continuous fire.</summary>
+    public void OnContiShoot(GameObject? sender, bool state)
+    {
+        // filled in with the match work
+    }
+
+    /// <summary>The zoom button does nothing.</summary>
+    public void OnZoomScope()
+    {
+        // filled in with the match work
+    }
+}
