@@ -309,8 +309,7 @@ public partial class InGameManager : Behaviour
     /// <summary>The remaining time as the label shows it ("00.00"); 0 and below show "00.00".</summary>
     internal static string RemainTimeText(float seconds)
     {
-        if (!(seconds > 0f)) return FormatTime(0);
-        int centis = (int)MathF.Round(seconds * 100f, MidpointRounding.AwayFromZero);
+        int centis = seconds > 0f ? (int)MathF.Round(MathF.Min(seconds, 1_000_000f) * 100f, MidpointRounding.AwayFromZero) : 0;
         var format = FMUtil.NumberFormat;
         if (!ReferenceEquals(format, _timeTextsFormat) || centis >= _timeTexts.Length) return FormatTime(centis);
         return _timeTexts[centis] ??= FormatTime(centis);

@@ -315,4 +315,17 @@ public sealed class MatchFlowTests : MatchTest
         Assert.Equal(warned, Manager.isHeartBeatSound);
         Assert.Equal(warned, Sounds.Contains("ingame_heartbeat"));
     }
+
+    [Fact]
+    public void Frames_of_play_with_the_clock_running_allocate_nothing()
+    {
+        StartPlay(Stage(limitTime: 60));
+        Player.remainZoomTime = 4f;
+        Host.Step(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Host.Step(100);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over 100 frames");
+        Assert.NotEqual("00.00", Manager.remainTimeLabel!.text);
+    }
 }
