@@ -96,20 +96,24 @@ public sealed class SoundManagerTests
         Assert.Equal(rate, sm.sfxs["std_headshot"].frequency);
     }
 
-    [Fact]
-    public void An_effect_without_a_file_warns_on_each_attempt_and_plays_nothing()
+    [Theory]
+    [InlineData("ghost")]
+    [InlineData("../BGM/bgm_lobby")]     // names stay inside the effect folder
+    [InlineData("../../../outside")]
+    public void An_effect_without_a_file_warns_on_each_attempt_and_plays_nothing(string effect)
     {
         using var log = new StorageLogCapture();
         using var f = new SoundFixture();
+        f.Wav("BGM/bgm_lobby");
         var sm = f.Manager;
 
-        sm.PlaySFX("ghost");
+        sm.PlaySFX(effect);
         f.StepSeconds(0.2f);
-        sm.PlaySFX("ghost");
-        bool preloaded = sm.PreloadSFX("ghost");
+        sm.PlaySFX(effect);
+        bool preloaded = sm.PreloadSFX(effect);
 
         Assert.False(preloaded);
-        Assert.Equal(3, log.Lines.Count(l => l.level == LogLevel.Warning && l.message == "Not found SFXSound. : ghost"));
+        Assert.Equal(3, log.Lines.Count(l => l.level == LogLevel.Warning && l.message == "Not found SFXSound. : " + effect));
         Assert.Equal(0, f.Voices);
         Assert.Equal(0, sm.sfxAudioSouceSeek);
         Assert.Empty(sm.sfxs);

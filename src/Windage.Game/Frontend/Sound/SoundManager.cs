@@ -65,13 +65,9 @@ public class SoundManager : Behaviour
             if (_instance != null && _instance!.world == world) return _instance;
 
             var found = world.Find(ObjectName)?.GetComponent<SoundManager>() ?? world.FindObjectOfType<SoundManager>();
-            if (found == null)
-            {
-                var go = new GameObject(world, ObjectName);
-                DontDestroyOnLoad(go);
-                found = go.AddComponent<SoundManager>();
-            }
-            found!.Initialize();
+            found ??= new GameObject(world, ObjectName).AddComponent<SoundManager>();
+            DontDestroyOnLoad(found.gameObject);
+            found.Initialize();
             _instance = found;
             return found;
         }
