@@ -84,9 +84,9 @@ def centroid(x, sr, frame=2048, max_frames=48):
     win = [0.5 - 0.5 * math.cos(2 * math.pi * i / frame) for i in range(frame)]
     num = den = 0.0
     for start in range(0, len(x) - frame + 1, hop):
-        spec = fft([x[start + i] * win[i] for i in range(frame)])
+        bins = fft([x[start + i] * win[i] for i in range(frame)])
         for k in range(1, frame // 2):
-            p = abs(spec[k]) ** 2
+            p = abs(bins[k]) ** 2
             num += p * k * sr / frame
             den += p
     return num / den if den else 0.0

@@ -107,13 +107,13 @@ def tone(freq, n, sr, phase=0.0):
     return [sin(phase + w * i) for i in range(n)]
 
 
-def partials(freq, n, sr, spec, phase_rng=None):
-    """Additive voice: spec = [(ratio, amp, tau_seconds or None), ...] of partials over a base freq."""
+def partials(freq, n, sr, parts, phase_rng=None):
+    """Additive voice: parts = [(ratio, amp, tau_seconds or None), ...] of partials over a base freq."""
     out = [0.0] * n
     sin = math.sin
     exp = math.exp
     nyq = sr * 0.45
-    for ratio, amp, tau in spec:
+    for ratio, amp, tau in parts:
         f = freq * ratio
         if f >= nyq:
             continue

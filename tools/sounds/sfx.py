@@ -32,11 +32,11 @@ def burst(sr, rnd, dur, tau, attack=0.0002, hp=None, lp=None, q=0.707):
     return x
 
 
-def modes(sr, rnd, dur, spec):
+def modes(sr, rnd, dur, parts):
     """Struck object: damped sines [(freq, amp, tau)] with random phases and a soft 0.3 ms onset."""
     n = n_of(dur, sr)
     out = [0.0] * n
-    for f, a, tau in spec:
+    for f, a, tau in parts:
         add_into(out, partials(f, n, sr, [(1.0, a, tau)], rnd))
     na = n_of(0.0003, sr)
     for i in range(min(na, n)):
@@ -46,11 +46,11 @@ def modes(sr, rnd, dur, spec):
 
 def metal_hit(sr, rnd, dur, base, ratios, level=1.0, tau=0.05, noise_level=0.5, spread=0.03):
     """A small metal part knocking: inharmonic modes plus a bright contact tick."""
-    spec = []
+    parts = []
     for k, r in enumerate(ratios):
         f = base * r * (1 + rnd.uniform(-spread, spread))
-        spec.append((f, level / (1 + 0.6 * k), tau / (1 + 0.5 * k)))
-    x = modes(sr, rnd, dur, spec)
+        parts.append((f, level / (1 + 0.6 * k), tau / (1 + 0.5 * k)))
+    x = modes(sr, rnd, dur, parts)
     add_into(x, burst(sr, rnd, min(dur, 0.01), 0.0008, hp=2500), 0, noise_level * level)
     return x
 
@@ -76,10 +76,10 @@ def smooth_random(n, sr, rate, rnd, lo=0.0, hi=1.0):
 
 def bell(sr, rnd, freq, dur, level=1.0, tau=0.8, bright=1.0):
     """Bright struck bell / chime (inharmonic partials of a bar and a bell)."""
-    spec = [(1.0, 1.0, tau), (2.0, 0.30 * bright, tau * 0.6), (2.76, 0.45 * bright, tau * 0.45),
+    parts = [(1.0, 1.0, tau), (2.0, 0.30 * bright, tau * 0.6), (2.76, 0.45 * bright, tau * 0.45),
             (4.07, 0.20 * bright, tau * 0.3), (5.40, 0.12 * bright, tau * 0.2), (6.80, 0.06 * bright, tau * 0.12)]
     n = n_of(dur, sr)
-    x = partials(freq, n, sr, spec, rnd)
+    x = partials(freq, n, sr, parts, rnd)
     na = n_of(0.0015, sr)
     for i in range(min(na, n)):
         x[i] *= i / na
@@ -383,9 +383,9 @@ def stagestart(sr, rnd):
     return reverb(x, sr, size=0.6, damp=0.3, wet=0.12, tail=0.0)
 
 
-def partials_sweep(freqs, sr, spec):
+def partials_sweep(freqs, sr, parts):
     out = [0.0] * len(freqs)
-    for ratio, amp in spec:
+    for ratio, amp in parts:
         s = sine([f * ratio for f in freqs], sr)
         for i, v in enumerate(s):
             out[i] += amp * v
