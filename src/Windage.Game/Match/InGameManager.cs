@@ -127,6 +127,8 @@ public partial class InGameManager : Behaviour
     static readonly Color TimeNormalEffectColor = FMUtil.ColorPercentFromBinary(0, 255, 244, 20);
 
     bool isZoomGaugePulsing;
+    /// <summary>The set-up found and built the stage object; without it no match begins.</summary>
+    bool isStageReady;
 
     static GamePlayMode Mode => GameManager.Instance.gamePlayMode;
 
@@ -179,11 +181,8 @@ public partial class InGameManager : Behaviour
     {
         PrepareAdvertsForMatch();
         if (fireButton != null) UIEventListener.Get(fireButton.gameObject).onPress = OnFireButtonPress;
-        if (stageController == null)
-        {
-            // The set-up could not load the stage and has said why; there is no match to run.
-            return;
-        }
+        // Without its stage object the set-up has said why, and there is no match to run.
+        if (!isStageReady) return;
         StartCoroutine(SetGameState(InGameFlowState.Initilaize));
     }
 
@@ -458,6 +457,7 @@ public partial class InGameManager : Behaviour
         if (stageController != null && stageController != controller) Destroy(stageController.gameObject);
         stageController = controller;
         controller.stageData = stageData;
+        isStageReady = true;
 
         if (ProgressIndex == 0 && mode == GamePlayMode.Single_Stage)
             stageObject.transform.FindDeep("TutorialPointSphere")?.gameObject.SetActive(false);

@@ -66,6 +66,18 @@ public sealed class MatchFlowTests : MatchTest
     }
 
     [Fact]
+    public void A_stage_controller_already_in_the_scene_does_not_start_a_match_whose_stage_object_is_missing()
+    {
+        BuildMatch(new StageData { index = 0, stagePrefName = "NoSuchStage", limitBullet = 5 },
+            wire: m => m.stageController = new GameObject(World, "SceneStage").AddComponent<StageControllerBase>());
+        Host.Step(10);
+
+        Assert.Contains("Not found stage level data.", Logs.Errors);
+        Assert.False(Manager.isGamePlaying);
+        Assert.Equal(InGameFlowState.Initilaize, Manager.gameFlowState);
+    }
+
+    [Fact]
     public void A_scene_opened_without_a_chosen_stage_plays_the_stage_whose_controller_it_holds()
     {
         // A stage record of the data whose object name is the scene's controller.

@@ -164,6 +164,11 @@ public abstract class MatchTest : GameStateTest
         Directory.CreateDirectory(data);
         foreach (var file in Directory.EnumerateFiles(Path.Combine(Fixtures.Root, "Data")))
             File.Copy(file, Path.Combine(data, Path.GetFileName(file)));
+        // The game's own storage configuration, which the settings behind the sound switches read.
+        var config = Path.Combine(ContentRoot, "Config");
+        Directory.CreateDirectory(config);
+        var storage = Path.Combine(ResourceStore.DefaultRoot, "Config", "storage.json");
+        if (File.Exists(storage)) File.Copy(storage, Path.Combine(config, "storage.json"));
     }
 
     protected void WriteTemplate(string path, string json)
