@@ -495,15 +495,17 @@ public partial class InGameManager
     void ShowSetWinnerBanner(NetworkManager net, int winner)
     {
         var banner = setWinnerGroup;
-        if (banner == null) return;
-        var inv = System.Globalization.CultureInfo.InvariantCulture;
-        SetChildLabel(banner, "TurnLabel", FormatText(StringDatabase.GetString(TextKeys.UI_MultiBattleSet), net.setTurn + 1));
-        SetChildLabel(banner, "Player1Name", net.playerID);
-        SetChildLabel(banner, "Player2Name", net.rivalPlayerID);
-        SetChildLabel(banner, "Player1ScoreLabel", net.myScore.ToString(inv));
-        SetChildLabel(banner, "Player2ScoreLabel", net.rivalScore.ToString(inv));
-        UIHelper.ResetForwardTweener(banner, true);
-        banner.SetActive(true);
+        if (banner != null)
+        {
+            var inv = System.Globalization.CultureInfo.InvariantCulture;
+            SetChildLabel(banner, "TurnLabel", FormatText(StringDatabase.GetString(TextKeys.UI_MultiBattleSet), net.setTurn + 1));
+            SetChildLabel(banner, "Player1Name", net.playerID);
+            SetChildLabel(banner, "Player2Name", net.rivalPlayerID);
+            SetChildLabel(banner, "Player1ScoreLabel", net.myScore.ToString(inv));
+            SetChildLabel(banner, "Player2ScoreLabel", net.rivalScore.ToString(inv));
+            UIHelper.ResetForwardTweener(banner, true);
+            banner.SetActive(true);
+        }
         PlaySFX("std_clearstage");
         confettiEffect?.SetActive(winner == 0);
     }
