@@ -226,7 +226,7 @@ public partial class InGameManager
         switch (mode)
         {
             case GamePlayMode.Single_Stage:
-                PlaySFX("std_ingame_stagestart");
+                PlayMatchSfx("std_ingame_stagestart");
                 mainPlayer?.ResetPlayer(bullets);
                 if (startGroup != null)
                 {
@@ -245,7 +245,7 @@ public partial class InGameManager
 
             case GamePlayMode.Single_Mode:
             case GamePlayMode.Single_Mini:
-                PlaySFX("std_ingame_stagestart");
+                PlayMatchSfx("std_ingame_stagestart");
                 mainPlayer?.ResetPlayer(bullets);
                 if (mainPlayer != null && mainPlayer.isActiveAndEnabled) mainPlayer.StartCoroutine(mainPlayer.StartDirection());
                 if (readyLabel != null)
@@ -274,7 +274,7 @@ public partial class InGameManager
             case GamePlayMode.OfflineBattle:
             default:
                 if (!IsOnlineDuel(mode) && mode != GamePlayMode.OfflineBattle) break;
-                PlaySFX("std_ingame_stagestart");
+                PlayMatchSfx("std_ingame_stagestart");
                 mainPlayer?.ResetPlayer(bullets);
                 rivalPlayer?.ResetPlayer(bullets);
                 StartStageReady();
@@ -419,7 +419,7 @@ public partial class InGameManager
                         infos[1 - winner]?.SetWinTrophy(false);
                     }
                 }
-                PlaySFX("std_ingame_ui_impact", 0.5f);
+                PlayMatchSfx("std_ingame_ui_impact", 0.5f);
                 yield return waitSetTrophy;
 
                 setWinnerGroup?.SetActive(false);
@@ -506,7 +506,7 @@ public partial class InGameManager
             UIHelper.ResetForwardTweener(banner, true);
             banner.SetActive(true);
         }
-        PlaySFX("std_clearstage");
+        PlayMatchSfx("std_clearstage");
         confettiEffect?.SetActive(winner == 0);
     }
 

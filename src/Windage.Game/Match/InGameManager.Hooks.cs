@@ -13,13 +13,13 @@ public partial class InGameManager
     /// <summary>Every effect the match stops by name.</summary>
     internal static event Action<string>? SfxStopRequested;
 
-    internal void PlaySFX(string sfxName, float delayTime = 0f, bool loop = false)
+    internal void PlayMatchSfx(string sfxName, float delayTime = 0f, bool loop = false)
     {
         SfxRequested?.Invoke(sfxName, delayTime, loop);
         SoundManager.Instance?.PlaySFX(sfxName, delayTime, loop);
     }
 
-    internal void StopSFX(string sfxName)
+    internal void StopMatchSfx(string sfxName)
     {
         SfxStopRequested?.Invoke(sfxName);
         SoundManager.Instance?.StopSFX(sfxName);

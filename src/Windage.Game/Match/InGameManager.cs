@@ -605,7 +605,7 @@ public partial class InGameManager : Behaviour
             var close = ResultController?.CloseButton;
             if (close != null && close.activeInHierarchy)
             {
-                PlaySFX("sys_back_button");
+                PlayMatchSfx("sys_back_button");
                 OnResultConfirm();
             }
             return;
@@ -615,12 +615,12 @@ public partial class InGameManager : Behaviour
         {
             OnExitButtonCancel();
             OnResultConfirm();
-            PlaySFX("sys_back_button");
+            PlayMatchSfx("sys_back_button");
             return;
         }
         if (exitDialogObject == null && isGamePlaying)
         {
-            PlaySFX("sys_back_button");
+            PlayMatchSfx("sys_back_button");
             OnExitButton();
         }
     }
@@ -686,12 +686,12 @@ public partial class InGameManager : Behaviour
         if (isOn)
         {
             if (isHeartBeatSound) return;
-            PlaySFX("ingame_heartbeat", 0f, true);
+            PlayMatchSfx("ingame_heartbeat", 0f, true);
             isHeartBeatSound = true;
         }
         else
         {
-            StopSFX("ingame_heartbeat");
+            StopMatchSfx("ingame_heartbeat");
             isHeartBeatSound = false;
         }
     }
@@ -702,12 +702,12 @@ public partial class InGameManager : Behaviour
         if (isOn)
         {
             if (isTimeTickSound) return;
-            PlaySFX("std_ingame_timecount", 0f, true);
+            PlayMatchSfx("std_ingame_timecount", 0f, true);
             isTimeTickSound = true;
         }
         else
         {
-            StopSFX("std_ingame_timecount");
+            StopMatchSfx("std_ingame_timecount");
             isTimeTickSound = false;
         }
     }

@@ -67,7 +67,7 @@ public partial class InGameManager
             // Also a scored shot with no zone left to measure from (it ended past a weak board): it cannot be placed, so it is as far as a miss.
             distance = ShootOffMissDistance;
             CreatePopup(MissShotPopupPath);
-            PlaySFX("voice_missshot");
+            PlayMatchSfx("voice_missshot");
         }
         multiTunbaseInfoTop?.SetShootOffValue(net.isMyTurn, distance);
         if (net.isMyTurn) net.mainPlayerDMDist = distance;
@@ -114,9 +114,9 @@ public partial class InGameManager
         if (addScore == HeadShotScore)
         {
             if (bullet != null) CreatePopupAt(HeadShotPopupPath, bullet.transform.position + HeadShotPopupLift, Common.AttachTargetObject?.transform);
-            PlaySFX("std_headshot");
+            PlayMatchSfx("std_headshot");
         }
-        PlaySFX(voice, 0.5f, false);
+        PlayMatchSfx(voice, 0.5f, false);
 
         if (addScore >= 10) soundComboCount = Math.Min(soundComboCount + 1, 5);
         else soundComboCount = 0;

@@ -77,20 +77,30 @@ public sealed class MatchFlowTests : MatchTest
         Assert.Equal(InGameFlowState.Initilaize, Manager.gameFlowState);
     }
 
-    [Fact]
-    public void A_scene_opened_without_a_chosen_stage_plays_the_stage_whose_controller_it_holds()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_scene_opened_without_a_chosen_stage_plays_the_stage_whose_controller_it_holds(bool booted)
     {
-        // A stage record of the data whose object name is the scene's controller.
-        var fixtureStage = Db.stageDatase[1];
-        WriteTemplate("Prefabs/StageLevelData/" + fixtureStage.stagePrefName, """{ "name": "Stage_1", "components": [ { "type": "StageControllerBase" } ] }""");
+        // The data's second stage is named after the scene's controller.
+        string name = Fixtures.DataTree()["StageData"]![1]!["prefab"]!.GetValue<string>();
+        if (!booted)
+        {
+            GameDataBase.ResetInstance();
+            Common.mainUserInfo = null;
+        }
+        WriteTemplate("Prefabs/StageLevelData/" + name, """{ "name": "DataStage", "components": [ { "type": "StageControllerBase" } ] }""");
         GameManager.Instance.gamePlayMode = GamePlayMode.Multi_2;
         BuildMatch(null, GamePlayMode.Multi_2, wire: m =>
         {
-            var inScene = new GameObject(World, fixtureStage.stagePrefName).AddComponent<StageControllerBase>();
+            var inScene = new GameObject(World, name).AddComponent<StageControllerBase>();
             m.stageController = inScene;
         });
 
+        var fixtureStage = Db.stageDatase[1];
+        Assert.Equal(name, fixtureStage.stagePrefName);
         Assert.Same(fixtureStage, Common.nowStageData);
+        Assert.Same(Profile = Common.mainUserInfo!, Manager.mainPlayer!.userInfo);
         Assert.Equal(GamePlayMode.Single_Stage, GameManager.Instance.gamePlayMode);
         Assert.Equal((300, 99, 99), (Profile.currentStageIndex, Profile.zoomItemCount, Profile.noWindItemCount));
         Assert.Same(fixtureStage, Manager.stageController!.stageData);
