@@ -43,15 +43,10 @@ public class MultiTurnBaseTopInfoContaier : Behaviour
     /// <summary>Picks the online or offline layout and fills both players' names, pictures and flags.</summary>
     public void Initialize()
     {
-        var net = Network();
+        var net = NetworkManager.Instance;
         bool offline = GameManager.Instance.gamePlayMode == GamePlayMode.OfflineBattle;
         if (timmer != null) timmer!.SetActive(!offline);
         if (offLineBattleTimmer != null) offLineBattleTimmer!.SetActive(offline);
-        if (net == null)
-        {
-            Debug.LogError("MultiTurnBaseTopInfoContaier.Initialize: no network manager; the player panels stay empty");
-            return;
-        }
         if (offline)
         {
             Panel(true)?.Initialize(net.playerID, net.playerImage, "");
@@ -97,15 +92,6 @@ public class MultiTurnBaseTopInfoContaier : Behaviour
         if (playerInfos is null || playerInfos.Length <= i) return null;
         var p = playerInfos[i];
         return p == null ? null : p;
-    }
-
-    /// <summary>The network manager, or the one already in the scene when none has been made the instance.</summary>
-    NetworkManager? Network()
-    {
-        var net = NetworkManager.Instance;
-        if (net != null) return net;
-        net = world.FindObjectOfType<NetworkManager>(includeInactive: true);
-        return net == null ? null : net;
     }
 
     void ShowSeconds(float value)
