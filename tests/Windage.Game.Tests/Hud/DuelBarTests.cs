@@ -95,6 +95,20 @@ public sealed class DuelBarTests : HudTest
         Assert.True(bar.currentTime < running);
     }
 
+    [Fact]
+    public void A_running_turn_timer_allocates_nothing()
+    {
+        var bar = ShownBar();
+        bar.ResetTimmer(true);
+        bar.StartTimmer();
+        Host.Step(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Host.Step(100);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over 100 frames");
+        Assert.InRange(bar.currentTime, 15f, 17f);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
