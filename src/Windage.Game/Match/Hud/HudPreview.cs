@@ -5,8 +5,9 @@ namespace Windage.Game;
 
 /// <summary>
 /// A look at the match HUD over a plain backdrop, for the people who lay it out: <c>--scene HudPreview</c>.
-/// The stage bar shows a stage part-way through (two stars lit, time running out), the duel bar a running
-/// turn in the second set, the time-race bar a score, all stacked down the screen.
+/// Every bar at once, stacked down the screen: the stage bar part-way through a stage (two stars lit, time
+/// running out) with the clock and the wind, an online duel turn in the second set, the time race, the mini
+/// game, a battle on one device, and the go banner held on screen.
 /// </summary>
 public static class HudPreview
 {
@@ -69,5 +70,33 @@ public static class HudPreview
         race.gameObject.SetActive(true);
         race.Initialize(12850);
         race.AddScore(4320);
+
+        var mini = HudBuilder.BuildSingleModeTop(root.transform, atlas);
+        mini.transform.localPosition = new Vector3(0, -710, 0);
+        mini.gameObject.SetActive(true);
+        mini.InitializeMini(1);
+        mini.AddScore(10);
+
+        var net = NetworkManager.Instance;
+        net.playerID = "Player 1";
+        net.rivalPlayerID = "Player 2";
+        GameManager.Instance.gamePlayMode = GamePlayMode.OfflineBattle;
+        var offline = HudBuilder.BuildMultiTop(root.transform, atlas);
+        offline.transform.localPosition = new Vector3(0, -860, 0);
+        offline.gameObject.SetActive(true);
+        offline.Initialize();
+        offline.offlineBattleSetLabel!.text = string.Format(FMUtil.NumberFormat, StringDatabase.GetString(TextKeys.UI_MultiBattleSet), 3);
+        offline.ResetTimmer(false);
+        offline.ResetScore(false, 27);
+        offline.playerInfos[0]!.SetWinTrophy(false);
+        offline.playerInfos[1]!.SetWinTrophy(true);
+        offline.playerInfos[0]!.SetWinTrophy(true);
+        offline.playerInfos[1]!.SetWinTrophy(true);
+
+        var go = hud.goLabel!;
+        go.transform.localPosition = new Vector3(0, -560, 0);
+        go.SetActive(true);
+        go.GetComponent<AudoDelayDeactive>()!.lifeTime = 1000f;
+        go.GetComponent<AudoDelayDeactive>()!.Reset();
     }
 }
