@@ -6,7 +6,7 @@ namespace Windage.Game.Tests.Shooting;
 
 /// <summary>
 /// The content a shot needs, written once per test run into a folder of its own: the fixture data's rifle,
-/// sight, gear and bullet models (the rifle and gear with a 1.2 s "Reload" clip), the five holes, the
+/// sight, gear and bullet models but bullet 3's (the rifle and gear with a 1.2 s "Reload" clip), the five holes, the
 /// default hit effect and the ready effect, the country table and the storage configuration.
 /// </summary>
 internal static class ShootingContent
@@ -30,7 +30,8 @@ internal static class ShootingContent
         for (int i = 0; i < 4; i++) Template($"Rifle/Rifle_{i}", $"{{ \"components\": [ {reload} ], \"children\": [ {{ \"name\": \"Body\" }} ] }}");
         foreach (int i in new[] { 0, 1 }) Template($"Scope/Scope_{i}", "{ \"children\": [ { \"name\": \"Tube\" } ] }");
         foreach (int i in new[] { 0, 1 }) Template($"Arm/Arm_{i}", $"{{ \"components\": [ {reload} ] }}");
-        foreach (int i in new[] { 0, 1, 3 })
+        // Bullet 3 has no model on purpose: a shot with it must be refused.
+        foreach (int i in new[] { 0, 1 })
             Template($"Bullet/Bullet_{i}",
                 "{ \"components\": [ { \"type\": \"BulletController\", \"bulletObject\": { \"ref\": \"Model\" } }, { \"type\": \"Rigidbody\" } ], " +
                 "\"children\": [ { \"name\": \"Model\" } ] }");
