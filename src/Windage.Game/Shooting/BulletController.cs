@@ -52,6 +52,7 @@ public class BulletController : Behaviour
     public Vector3 accWindDirPower = Vector3.Zero;
 
     RaycastHit _hit;
+    bool _inFlight;
 
     static bool SlowLastDeparture(bool lastBullet) => lastBullet && (Common.nowStageData?.limitTime ?? 0) == 0;
 
@@ -258,6 +259,7 @@ public class BulletController : Behaviour
     void Arrive(int bonus)
     {
         isReachedToTarget = true;
+        _inFlight = false;
         if (bulletObject != null) bulletObject.SetActive(false);
         Time.timeScale = 1f;
         var body = GetComponent<Rigidbody>();
@@ -270,6 +272,12 @@ public class BulletController : Behaviour
         Common.InGmaeManager?.ReachedBullet(addScore, this, bonus);
     }
 
+    /// <summary>A bullet taken away in mid-flight (a scene change, say) still hands the clock back; a paused clock stays paused.</summary>
+    protected override void OnDestroy()
+    {
+        if (_inFlight && Time.timeScale != 0f) Time.timeScale = 1f;
+    }
+
     /// <summary>Launches the bullet, places the chase camera behind it and asks the match for the flight state.</summary>
     public void ShotBullet(Vector3 flyForwardDir, float bulletPower, Vector3 windDir, bool lastBullet, Vector3 lastHitPosition)
     {
@@ -280,6 +288,7 @@ public class BulletController : Behaviour
         accWindDirPower = Vector3.Zero;
         this.lastHitPosition = lastHitPosition + FreeFlightMarker;
         isFlyPlaySound = false;
+        _inFlight = true;
 
         var position = transform.position;
         var cam = bulletFollowCamera;

@@ -118,3 +118,32 @@ public sealed class ContinuousFireTests : ShootingTest
         Assert.NotNull(range.Bullet);
     }
 }
+
+[Collection(GameStateCollection.Name)]
+public sealed class ShootingAllocationTests : ShootingTest
+{
+    [Fact]
+    public void Aiming_frames_and_flight_frames_allocate_nothing_once_warm()
+    {
+        using var range = Range();
+        range.AddBoard("Board", 60f, weak: false, ("10", 0.3f), ("8", 1f));
+        var host = range.Host;
+        Assert.True(range.PressAndShoulder(LowerHalf));
+        host.PointerMove(LowerHalf.X + 30f, LowerHalf.Y + 10f);
+        host.Step(10);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(60);
+        long aiming = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        host.PointerUp(LowerHalf.X + 30f, LowerHalf.Y + 10f);
+        host.Step(15);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(40);
+        long flying = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.False(range.Bullet!.isReachedToTarget);
+        Assert.True(aiming == 0, $"{aiming} bytes allocated over 60 aiming frames");
+        Assert.True(flying == 0, $"{flying} bytes allocated over 40 flight frames");
+    }
+}
