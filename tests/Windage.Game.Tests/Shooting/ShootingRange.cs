@@ -76,12 +76,12 @@ internal sealed class ShootingRange : IDisposable
     public Transform StartPose { get; }
     public Transform Muzzle { get; }
 
-    public ShootingRange(UserInfo profile, int seed = 7, GamePlayMode mode = GamePlayMode.Single_Stage)
+    public ShootingRange(UserInfo profile, int seed = 7, GamePlayMode mode = GamePlayMode.Single_Stage, string? contentRoot = null)
     {
         Host = new HeadlessHost(seed, Width, Height);
         var world = World;
         world.MakeCurrent();
-        world.Resources = new ResourceStore(ShootingContent.Root);
+        world.Resources = new ResourceStore(contentRoot ?? ShootingContent.Root);
         _dataFolder = Path.Combine(Path.GetTempPath(), "windage-shooting-data-" + Guid.NewGuid().ToString("N"));
         world.Settings = new SettingsStore(_dataFolder);
         DefineBonusLayers();

@@ -162,3 +162,45 @@ public sealed class WeaponRigTests : ShootingTest
         Assert.Equal("7", text.text);
     }
 }
+
+/// <summary>The shipped models fit the rig: every rifle, sight, gear and bullet the shipped data names.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class ShippedModelTests : GameStateTest
+{
+    [SkippableFact]
+    public void Every_equipment_record_of_the_shipped_data_has_a_model_the_rig_can_mount()
+    {
+        string root = ResourceStore.DefaultRoot;
+        Skip.IfNot(Directory.Exists(Path.Combine(root, "Prefabs", "Rifle")), "the shipped content has no rifle models yet");
+        Assert.True(Db.LoadData(File.ReadAllText(Path.Combine(root, "Data", "data.json"))), Db.loadError);
+        var profile = NewMainProfile();
+        using var range = new ShootingRange(profile, contentRoot: root);
+        using var log = new LogCapture();
+        var rig = range.Rig;
+
+        foreach (int i in Db.rifleDatase.Keys)
+        {
+            rig.ChangeRifle(i);
+            Assert.NotNull(rig.gunResourceObject);
+            Assert.True(rig.gunAnimation?["Reload"] is { length: > 0f }, $"rifle {i} has no Reload clip");
+        }
+        foreach (int i in Db.scopeDatase.Keys)
+        {
+            rig.ChangeScope(i);
+            Assert.NotNull(rig.scopeResourceObject);
+        }
+        foreach (int i in Db.armDatase.Keys)
+        {
+            rig.ChangeArm(i);
+            Assert.NotNull(rig.armResourceObject);
+        }
+        foreach (var bullet in Db.bulletDatase.Values)
+        {
+            var template = range.World.Resources.Load<GameObjectTemplate>(GunBaseController.BulletFolder + bullet.prefName);
+            var copy = range.World.Instantiate(template);
+            var controller = copy?.GetComponent<BulletController>();
+            Assert.True(controller?.bulletObject != null, $"bullet {bullet.prefName} has no controller with its model");
+        }
+        Assert.Empty(log.Errors);
+    }
+}
