@@ -127,6 +127,18 @@ public sealed class ShootingAllocationTests : ShootingTest
     {
         using var range = Range();
         range.AddBoard("Board", 60f, weak: false, ("10", 0.3f), ("8", 1f));
+        // The buttons the aim hides and the grid it lays out again every frame.
+        var grid = new GameObject(range.World, "LeftButtons").AddComponent<UIGrid>();
+        GameObject Button(string name)
+        {
+            var b = new GameObject(range.World, name);
+            b.transform.SetParent(grid.transform);
+            return b;
+        }
+        range.Match.leftButtonsGrid = grid;
+        range.Match.changeWeaponButton = Button("ChangeWeapon");
+        range.Match.disableWindUseItemButton = Button("NoWind");
+        range.Match.zoomUseItemButton = Button("Zoom");
         var host = range.Host;
         Assert.True(range.PressAndShoulder(LowerHalf));
         host.PointerMove(LowerHalf.X + 30f, LowerHalf.Y + 10f);
