@@ -10,8 +10,6 @@ namespace Windage.Game;
 internal static class ShotRules
 {
     public const string ScoreZoneTag = "ScoreHitPoint";
-    public const string BonusGoldLayerName = "BonusGold";
-    public const string BonusCashLayerName = "BonusCash";
 
     public static GamePlayMode Mode => World.Current is null ? GamePlayMode.Size : GameManager.Instance.gamePlayMode;
 
@@ -58,13 +56,16 @@ internal static class ShotRules
     public static bool IsBonusLayer(int layer)
     {
         string name = Layers.LayerToName(layer);
-        return name == BonusGoldLayerName || name == BonusCashLayerName;
+        return name == GameLayers.BonusGoldName || name == GameLayers.BonusCashName;
     }
 
+    /// <summary>Plays an effect by name, through the match's sound helper when there is a match.</summary>
     public static void PlaySFX(string sfxName)
     {
         if (string.IsNullOrEmpty(sfxName) || World.Current is null) return;
-        SoundManager.Instance?.PlaySFX(sfxName);
+        var igm = Common.InGmaeManager;
+        if (igm != null) igm.PlayMatchSfx(sfxName);
+        else SoundManager.Instance?.PlaySFX(sfxName);
     }
 
     /// <summary>Vibrates when the player switched vibration on. The desktop has nothing to shake, so only the setting is honoured.</summary>

@@ -114,8 +114,12 @@ public sealed class BulletFlightTests : ShootingTest
         Assert.Equal(1f, range.World.Time.timeScale);
         Assert.True(bullet.GetComponent<Rigidbody>()!.isKinematic);
         Assert.Single(Holes(board));
+        Assert.Equal(1, Board(board).hits);
+        Assert.Same(bullet.gameObject, range.Match.bulletController);
         Assert.True(range.BulletCamera.isZoomView);
         Assert.Same(bullet.transform, range.BulletCamera.zoomTarget);
+        // Then the match voices the result.
+        Assert.Equal(["shot_0", "std_ingame_flybullet", "std_target_default"], range.Sounds.Take(3));
     }
 
     [Fact]
@@ -170,6 +174,7 @@ public sealed class BulletFlightTests : ShootingTest
         Assert.Equal("10", bullet.beforeHitObject!.name);
         Assert.Single(Holes(weak));
         Assert.Single(Holes(solid));
+        Assert.Equal((1, 1), (Board(weak).hits, Board(solid).hits));
         Assert.True(bullet.transform.position.Z < solidDepth);
     }
 
@@ -191,6 +196,7 @@ public sealed class BulletFlightTests : ShootingTest
 
         Assert.Equal(13, range.Bullet!.addScore);
         Assert.Single(Holes(weak));
+        Assert.Equal(1, Board(weak).hits);
     }
 
     [Fact]
@@ -198,7 +204,7 @@ public sealed class BulletFlightTests : ShootingTest
     {
         using var range = Range();
         var box = range.AddBoard("Bonus Box", 15f, weak: false, ("500", 1f));
-        box.transform.Find("Board/500")!.gameObject.layer = Layers.NameToLayer(ShotRules.BonusGoldLayerName);
+        box.transform.Find("Board/500")!.gameObject.layer = GameLayers.BonusGold;
         range.Rig.OnShoot(Vector3.Zero);
 
         Assert.True(range.FlyUntilArrived());
@@ -267,6 +273,8 @@ public sealed class BulletFlightTests : ShootingTest
 
         Assert.True(range.FlyUntilArrived());
         Assert.Equal(1f, range.World.Time.timeScale);
+        // One flight sound per bullet: the slow departure's replaces the ordinary one.
+        Assert.Equal(slow ? "std_ingame_Lastflybullet" : "std_ingame_flybullet", Assert.Single(range.Sounds, n => n.Contains("flybullet")));
     }
 
     [Fact]
@@ -316,6 +324,8 @@ public sealed class BulletFlightTests : ShootingTest
 
         Assert.Equal(start, range.Bullet!.transform.position);
     }
+
+    static CountingBoard Board(GameObject container) => container.GetComponentInChildren<CountingBoard>()!;
 
     static List<GameObject> Holes(GameObject board)
     {

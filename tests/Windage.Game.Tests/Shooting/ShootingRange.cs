@@ -62,6 +62,9 @@ internal sealed class ShootingRange : IDisposable
 
     readonly string _dataFolder;
 
+    /// <summary>Every effect the shooting code asked the match to play, in order.</summary>
+    public List<string> Sounds { get; } = new();
+
     public HeadlessHost Host { get; }
     public World World => Host.World;
     public InGameManager Match { get; }
@@ -84,7 +87,8 @@ internal sealed class ShootingRange : IDisposable
         world.Resources = new ResourceStore(contentRoot ?? ShootingContent.Root);
         _dataFolder = Path.Combine(Path.GetTempPath(), "windage-shooting-data-" + Guid.NewGuid().ToString("N"));
         world.Settings = new SettingsStore(_dataFolder);
-        DefineBonusLayers();
+        GameLayers.Register();
+        InGameManager.SfxRequested += OnSfx;
         GameManager.Instance.gamePlayMode = mode;
 
         var matchObject = new GameObject(world, InGameManager.ObjectName);
@@ -139,13 +143,6 @@ internal sealed class ShootingRange : IDisposable
         Shooter.isPlayerControl = true;
     }
 
-    static void DefineBonusLayers()
-    {
-        // The same numbers the game gives these layers; the names are shared by the whole process.
-        if (Layers.NameToLayer(ShotRules.BonusGoldLayerName) < 0) Layers.Define(8, ShotRules.BonusGoldLayerName);
-        if (Layers.NameToLayer(ShotRules.BonusCashLayerName) < 0) Layers.Define(9, ShotRules.BonusCashLayerName);
-    }
-
     static GameObject Child(GameObject parent, string name, Vector3 localPosition)
     {
         var go = new GameObject(parent.world, name);
@@ -168,7 +165,7 @@ internal sealed class ShootingRange : IDisposable
         var container = go.AddComponent<TargetBoardContatiner>();
         container.isWeakTarget = weak;
         var board = Child(go, "Board", Vector3.Zero);
-        board.AddComponent<TargetBoardBase>();
+        board.AddComponent<CountingBoard>();
         float depth = 0f;
         foreach (var (value, size) in zones.OrderBy(z => z.size))
         {
@@ -209,8 +206,14 @@ internal sealed class ShootingRange : IDisposable
     public bool FlyUntilArrived(int maxFrames = 2000) =>
         Host.StepUntil(() => Bullet is { isReachedToTarget: true }, maxFrames);
 
+    void OnSfx(string sfxName, float delay, bool loop)
+    {
+        if (World.Current == World) Sounds.Add(sfxName);
+    }
+
     public void Dispose()
     {
+        InGameManager.SfxRequested -= OnSfx;
         World.MakeCurrent();
         Time.timeScale = 1f;
         Host.Shutdown();
@@ -218,6 +221,14 @@ internal sealed class ShootingRange : IDisposable
     }
 
     GameTime Time => World.Time;
+}
+
+/// <summary>A board that counts the hits reported to it.</summary>
+public sealed class CountingBoard : TargetBoardBase
+{
+    public int hits;
+
+    public override void OnDamagedTarget() => hits++;
 }
 
 /// <summary>The shared state every shooting test starts from: the fixture data, a new player past the tutorial, no stage chosen, the default drift scale.</summary>

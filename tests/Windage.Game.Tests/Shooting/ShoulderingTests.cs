@@ -38,6 +38,7 @@ public sealed class ShoulderingTests : ShootingTest
         Assert.Same(range.EquipPose, range.Rig.transform.parent);
         Assert.True(Vector3.Distance(range.EquipPose.position, range.Rig.transform.position) < 1e-5f);
         Assert.Contains(range.PlayerCamera.transform.Children, c => c.name == "ReadyEffect" && c.localPosition == new Vector3(0f, -1.5f, 1f));
+        Assert.Equal(["voice_man_breath", "std_shotready"], range.Sounds);
     }
 
     [Fact]
