@@ -12,6 +12,7 @@ namespace Windage.Game.Tests.Shooting;
 internal static class ShootingContent
 {
     public const float ReloadClipLength = 1.2f;
+    public const string LiveStageName = "ShotStage";
 
     static readonly Lazy<string> Folder = new(Write);
 
@@ -37,6 +38,22 @@ internal static class ShootingContent
                 "\"children\": [ { \"name\": \"Model\" } ] }");
         for (int i = 0; i < 5; i++) Template($"BulletHole/default_bullethole_{i}", "{ }");
         Template("Effect/BulletHit_Brick", "{ }");
+        // A stage with one board 25 m down the line at shooter height and an end wall at 40 m.
+        Template("StageLevelData/" + LiveStageName, """
+        {
+          "components": [ { "type": "StageControllerBase" } ],
+          "children": [
+            { "name": "Board", "transform": { "position": [0, 1.5, 25] }, "components": [ { "type": "TargetBoardContatiner" } ],
+              "children": [ { "name": "Face", "components": [ { "type": "TargetBoardBase" } ], "children": [
+                { "name": "10", "tag": "ScoreHitPoint", "components": [ { "type": "BoxCollider", "size": [0.3, 0.3, 0.02] } ] },
+                { "name": "8", "tag": "ScoreHitPoint", "transform": { "position": [0, 0, 0.01] }, "components": [ { "type": "BoxCollider", "size": [1.2, 1.2, 0.02] } ] }
+              ] } ] },
+            { "name": "MeterSign", "children": [
+              { "name": "End Wall", "transform": { "position": [0, 0, 40], "scale": [30, 20, 1] }, "components": [ { "type": "BoxCollider" } ] }
+            ] }
+          ]
+        }
+        """);
         Template("Effect/ReadyEffect", "{ }");
         return root;
 
@@ -79,7 +96,9 @@ internal sealed class ShootingRange : IDisposable
     public Transform StartPose { get; }
     public Transform Muzzle { get; }
 
-    public ShootingRange(UserInfo profile, int seed = 7, GamePlayMode mode = GamePlayMode.Single_Stage, string? contentRoot = null)
+    /// <param name="liveStage">With a stage, the match manager runs for real: it sets the match up from that stage's
+    /// object, and its flow states give and take the shooter's control.</param>
+    public ShootingRange(UserInfo profile, int seed = 7, GamePlayMode mode = GamePlayMode.Single_Stage, string? contentRoot = null, StageData? liveStage = null)
     {
         Host = new HeadlessHost(seed, Width, Height);
         var world = World;
@@ -90,12 +109,14 @@ internal sealed class ShootingRange : IDisposable
         GameLayers.Register();
         InGameManager.SfxRequested += OnSfx;
         GameManager.Instance.gamePlayMode = mode;
+        if (liveStage != null) Common.nowStageData = liveStage;
+        // A live match sets itself up as it wakes, so everything it reaches must exist by then.
+        using var assembling = world.SuspendAwake();
 
         var matchObject = new GameObject(world, InGameManager.ObjectName);
-        matchObject.SetActive(false);
         Match = matchObject.AddComponent<InGameManager>();
-        Match.enabled = false;
-        matchObject.SetActive(true);
+        Match.enabled = liveStage != null;
+        if (liveStage != null) WireHud(Match);
 
         var player = new GameObject(world, "Player");
         player.transform.position = new Vector3(0f, ShooterHeight, 0f);
@@ -136,11 +157,37 @@ internal sealed class ShootingRange : IDisposable
         Shooter.equipPosition = EquipPose;
         Shooter.shootPosition = Muzzle;
         Match.mainPlayer = Shooter;
+        assembling.Dispose();
+        if (liveStage != null) return;
 
         Shooter.Initilaize();
         Shooter.ResetPlayer(5);
         Shooter.SetWaitPosition();
         Shooter.isPlayerControl = true;
+    }
+
+    /// <summary>The interface objects the match's set-up and flow show and hide.</summary>
+    void WireHud(InGameManager m)
+    {
+        var w = World;
+        m.uiPopupCenterPanel = new GameObject(w, "UIPopupCenterPanel");
+        m.exitButton = new GameObject(w, "ExitButton");
+        m.startGroup = new GameObject(w, "StartGroup");
+        var stageLabel = new GameObject(w, "StageLabel");
+        stageLabel.transform.SetParent(m.startGroup.transform, false);
+        stageLabel.AddComponent<UILabel>();
+        m.inGameTimmerObject = new GameObject(w, "Timer");
+        m.remainTimeLabel = m.inGameTimmerObject.AddComponent<UILabel>();
+        m.stageInfoTop = new GameObject(w, "StageInfoTop").AddComponent<StageInfoTopInfoContainer>();
+        m.remainScopeTimeGameZoomUI = new GameObject(w, "ZoomGauge").AddComponent<UISprite>();
+        m.warringAlertUI = new GameObject(w, "WarningAlert").AddComponent<UISprite>();
+        m.windContainer = new GameObject(w, "WindContainer");
+        m.changeWeaponButton = new GameObject(w, "ChangeWeapon");
+        m.disableWindUseItemButton = new GameObject(w, "NoWind");
+        m.zoomUseItemButton = new GameObject(w, "Zoom");
+        m.tutorial_1_EquipRifle_Desc = new GameObject(w, "Tutorial1");
+        m.tutorial_2_Aim_Desc = new GameObject(w, "Tutorial2");
+        m.tutorial_3_Shot_Desc = new GameObject(w, "Tutorial3");
     }
 
     static GameObject Child(GameObject parent, string name, Vector3 localPosition)
