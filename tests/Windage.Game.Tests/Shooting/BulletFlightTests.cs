@@ -213,6 +213,20 @@ public sealed class BulletFlightTests : ShootingTest
     }
 
     [Fact]
+    public void A_zone_not_named_by_its_points_counts_nothing_and_says_so()
+    {
+        using var range = Range();
+        using var log = new LogCapture();
+        range.AddBoard("Board", 12f, weak: false, ("Bullseye", 1f));
+        range.Rig.OnShoot(Vector3.Zero);
+
+        Assert.True(range.FlyUntilArrived());
+
+        Assert.Equal(0, range.Bullet!.addScore);
+        Assert.Contains(log.Errors, e => e.Contains("'Bullseye'"));
+    }
+
+    [Fact]
     public void A_zone_without_a_container_still_scores_with_the_default_effect_and_no_zoom()
     {
         using var range = Range();

@@ -6,7 +6,7 @@ namespace Windage.Game.Tests.Shooting;
 
 /// <summary>
 /// The content a shot needs, written once per test run into a folder of its own: the fixture data's rifle,
-/// sight, gear and bullet models but bullet 3's (the rifle and gear with a 1.2 s "Reload" clip), the five holes, the
+/// sight, gear and bullet models but bullet 3's (rifles 0 to 2 and gear with a 1.2 s "Reload" clip), the five holes, the
 /// default hit effect and the ready effect, the country table and the storage configuration.
 /// </summary>
 internal static class ShootingContent
@@ -28,7 +28,9 @@ internal static class ShootingContent
         File.Copy(Path.Combine(shipped, "Data", "iso3166-1.json"), Path.Combine(root, "Data", "iso3166-1.json"));
 
         string reload = $"{{ \"type\": \"Animation\", \"playAutomatically\": false, \"clip\": \"Reload\", \"clips\": [ {{ \"name\": \"Reload\", \"length\": {ReloadClipLength.ToString(System.Globalization.CultureInfo.InvariantCulture)} }} ] }}";
-        for (int i = 0; i < 4; i++) Template($"Rifle/Rifle_{i}", $"{{ \"components\": [ {reload} ], \"children\": [ {{ \"name\": \"Body\" }} ] }}");
+        for (int i = 0; i < 3; i++) Template($"Rifle/Rifle_{i}", $"{{ \"components\": [ {reload} ], \"children\": [ {{ \"name\": \"Body\" }} ] }}");
+        // Rifle 3's model comes without clips.
+        Template("Rifle/Rifle_3", "{ \"children\": [ { \"name\": \"Body\" } ] }");
         foreach (int i in new[] { 0, 1 }) Template($"Scope/Scope_{i}", "{ \"children\": [ { \"name\": \"Tube\" } ] }");
         foreach (int i in new[] { 0, 1 }) Template($"Arm/Arm_{i}", $"{{ \"components\": [ {reload} ] }}");
         // Bullet 3 has no model on purpose: a shot with it must be refused.

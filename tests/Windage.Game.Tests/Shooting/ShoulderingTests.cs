@@ -101,4 +101,47 @@ public sealed class ShoulderingTests : ShootingTest
         Assert.Equal(PlayerActionState.Wait, range.Shooter.playerState);
         Assert.False(range.Shooter.isTouchDragStart);
     }
+
+    [Fact]
+    public void A_press_on_a_button_of_the_interface_in_the_lower_half_is_the_buttons_not_the_rifles()
+    {
+        using var range = Range();
+        var root = new GameObject(range.World, "UI Root").AddComponent<UIRoot>();
+        var button = new GameObject(range.World, "ItemButton");
+        button.transform.SetParent(root.transform, false);
+        var widget = button.AddComponent<UIRectangle>();
+        widget.SetDimensions(200f, 200f);
+        widget.boxCollider = true;
+        var onButton = root.VirtualToScreen(Vector2.Zero) - new Vector2(0f, ShootingRange.Height * 0.3f);
+        button.transform.localPosition = new Vector3(root.ScreenToVirtual(onButton), 0f);
+        range.Host.Step();
+
+        range.Host.PointerDown(onButton.X, onButton.Y);
+        range.Host.Step(10);
+        Assert.False(range.Shooter.isTouchDragStart);
+        Assert.Equal(PlayerActionState.Wait, range.Shooter.playerState);
+        range.Release(onButton);
+
+        // Beside the button the same press shoulders the rifle.
+        range.Host.PointerDown(onButton.X + 250f, onButton.Y);
+        range.Host.Step(3);
+        Assert.Equal(PlayerActionState.Equip, range.Shooter.playerState);
+    }
+
+    [Fact]
+    public void A_rifle_model_without_a_reload_clip_shoulders_as_if_its_clip_lasted_a_second()
+    {
+        using var range = Range();
+        Profile.riffleDurability[3] = 100;
+        range.Rig.ChangeRifle(3);
+        Assert.Null(range.Rig.gunAnimation);
+
+        range.Host.PointerDown(LowerHalf.X, LowerHalf.Y);
+        range.Host.Step();
+        float duration = PlayerManager.DefaultReloadClipLength / (Common.reloadDefaultSpeed + Profile.GetAddReloadSpeed());
+        range.Host.StepSeconds(duration - 0.1f);
+        Assert.Equal(60f, range.PlayerCamera.fieldOfView);
+        range.Host.StepSeconds(0.15f);
+        Assert.True(range.PlayerCamera.fieldOfView < 60f);
+    }
 }
