@@ -8,21 +8,7 @@ namespace Windage.Game.Tests.Hud;
 [Collection(GameStateCollection.Name)]
 public sealed class HudInMatchTests : MatchTest
 {
-    readonly List<string> _hudSounds = new();
     MatchHud _hud = null!;
-
-    public HudInMatchTests() => HudSound.Played += OnHudSound;
-
-    public override void Dispose()
-    {
-        HudSound.Played -= OnHudSound;
-        base.Dispose();
-    }
-
-    void OnHudSound(Component source, string name)
-    {
-        if (source.gameObject.world == World) _hudSounds.Add(name);
-    }
 
     void WireHud(InGameManager manager)
     {
@@ -81,7 +67,7 @@ public sealed class HudInMatchTests : MatchTest
         Manager.AddScore(45);
 
         Assert.Equal(StarStepType.Two, bar.scoreGageContainer!.starStep);
-        Assert.Equal(2, _hudSounds.Count(s => s == ScoreGageContainer.MedalSound));
+        Assert.Equal(2, Sounds.Count(s => s == ScoreGageContainer.MedalSound));
         Assert.Equal("[FFB800FF]45[-]/50", bar.scoreGageContainer.scoreLabel!.text);
     }
 
