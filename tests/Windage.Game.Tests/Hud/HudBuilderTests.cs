@@ -117,8 +117,8 @@ public sealed class HudBuilderTests : HudTest
     {
         var wind = HudBuilder.BuildWindIndicator(Root.transform, Atlas);
         wind.SetActive(true);
-        var arrow = wind.transform.FindDeep("WindDirArrow")!;
-        Assert.NotNull(wind.transform.FindDeep("WindPowerLabel")!.gameObject.GetComponent<UILabel>());
+        var arrow = wind.transform.FindDeep(InGameManager.WindArrowName)!;
+        Assert.NotNull(wind.transform.FindDeep(InGameManager.WindPowerLabelName)!.gameObject.GetComponent<UILabel>());
 
         arrow.rotation = Quat.Euler(0, 0, angle);
 

@@ -89,6 +89,20 @@ public sealed class HudInMatchTests : MatchTest
     }
 
     [Fact]
+    public void A_new_wind_shows_the_indicator_with_its_arrow_along_the_wind_and_its_strength()
+    {
+        Play(Stage());
+        Manager.windMaxValue = 3f;
+        Manager.OnChangeWind(new System.Numerics.Vector3(-2f, 1f, 0f));
+
+        var wind = _hud.windContainer!;
+        Assert.True(wind.activeSelf);
+        var arrow = wind.transform.FindDeep(InGameManager.WindArrowName)!.gameObject.GetComponent<UISprite>()!;
+        Assert.Equal(MathF.Atan2(1f, -2f) * Mathf.Rad2Deg, arrow.virtualRotation, 1);
+        Assert.Equal("2.2", wind.transform.FindDeep(InGameManager.WindPowerLabelName)!.gameObject.GetComponent<UILabel>()!.text);
+    }
+
+    [Fact]
     public void Frames_of_play_under_the_built_hud_allocate_nothing()
     {
         Play(Stage(limitTime: 60));

@@ -366,11 +366,11 @@ public static class HudBuilder
         Panel(wind.transform, atlas, 0, 44, 216, 88);
         Sprite(wind.transform, "Dial", atlas, "Circle", 66, 66, new Color(0f, 0f, 0f, 0.45f), 4, UIPivot.Center, -64, 0);
         Sprite(wind.transform, "DialRing", atlas, "Ring", 70, 70, WindColor.WithAlpha(0.55f), 5, UIPivot.Center, -64, 0);
-        var arrowNode = Node(wind.transform, "WindDirArrow", -64, 0);
+        var arrowNode = Node(wind.transform, InGameManager.WindArrowName, -64, 0);
         SetSprite(arrowNode.AddComponent<UISprite>(), atlas, "Arrow", 50, 50, WindColor, 6, UIPivot.Center, UISpriteType.Simple);
 
         Label(wind.transform, "Caption", Text(TextKeys.UI_Wind), 18, CaptionColor, 10, UIPivot.Left, -22, 24);
-        var power = Label(wind.transform, "WindPowerLabel", "0", 38, Color.White, 10, UIPivot.Left, -22, -10);
+        var power = Label(wind.transform, InGameManager.WindPowerLabelName, "0", 38, Color.White, 10, UIPivot.Left, -22, -10);
         Shadow(power);
         Label(wind.transform, "Unit", "m/s", 18, CaptionColor, 10, UIPivot.Left, 44, -16);
 

@@ -44,8 +44,8 @@ public static class HudPreview
         var wind = hud.windContainer!;
         wind.SetActive(true);
         var wv = new Vector2(-2.6f, 1.4f);
-        wind.transform.FindDeep("WindDirArrow")!.rotation = Quat.Euler(0, 0, MathF.Atan2(wv.Y, wv.X) * Mathf.Rad2Deg);
-        wind.transform.FindDeep("WindPowerLabel")!.gameObject.GetComponent<UILabel>()!.text = FMUtil.Format(wv.Length(), "0.#");
+        wind.transform.FindDeep(InGameManager.WindArrowName)!.rotation = Quat.Euler(0, 0, MathF.Atan2(wv.Y, wv.X) * Mathf.Rad2Deg);
+        wind.transform.FindDeep(InGameManager.WindPowerLabelName)!.gameObject.GetComponent<UILabel>()!.text = FMUtil.Format(wv.Length(), "0.#");
 
         // The other bars, lower down, so one picture shows them all.
         var duel = hud.multiTunbaseInfoTop!;
