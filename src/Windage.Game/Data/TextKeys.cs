@@ -69,6 +69,7 @@ public static class TextKeys
     public const string UI_RepairRifleNoticeDesc = "UI_RepairRifleNoticeDesc";
     public const string UI_ReviewDesc = "UI_ReviewDesc";
     public const string UI_ReviewTitle = "UI_ReviewTitle";
+    public const string UI_Reward = "UI_Reward";
     public const string UI_RifleRepairBuyCompleteDesc = "UI_RifleRepairBuyCompleteDesc";
     public const string UI_RifleRepairBuyDesc = "UI_RifleRepairBuyDesc";
     public const string UI_RifleRepairCompleteDiaNoticeDesc = "UI_RifleRepairCompleteDiaNoticeDesc";
@@ -96,6 +97,26 @@ public static class TextKeys
     public const string UI_WindCancelItemBuyDesc = "UI_WindCancelItemBuyDesc";
     public const string UI_ZoomItemBuy = "UI_ZoomItemBuy";
     public const string UI_ZoomItemBuyDesc = "UI_ZoomItemBuyDesc";
+
+    // ---- result panels ----------------------------------------------------------------------------
+
+    public const string UI_StageClear = "UI_StageClear";
+    public const string UI_StageFail = "UI_StageFail";
+    public const string UI_TimeUp = "UI_TimeUp";
+    public const string UI_NewRecord = "UI_NewRecord";
+    public const string UI_LevelUp = "UI_LevelUp";
+    public const string UI_NewItemUnlocked = "UI_NewItemUnlocked";
+    public const string UI_NextStage = "UI_NextStage";
+    public const string UI_Retry = "UI_Retry";
+    public const string UI_GoLobby = "UI_GoLobby";
+    public const string UI_ContinueUseCash = "UI_ContinueUseCash";
+    public const string UI_ContinueUseAd = "UI_ContinueUseAd";
+    public const string UI_ContinueAddBullet = "UI_ContinueAddBullet";
+    public const string UI_Exp = "UI_Exp";
+    public const string UI_Level = "UI_Level";
+    public const string UI_Loading = "UI_Loading";
+    public const string UI_StageNumber = "UI_StageNumber";
+    public const string UI_Max = "UI_Max";
 
     // ---- keys built from a number or an enumeration member --------------------------------------
 
