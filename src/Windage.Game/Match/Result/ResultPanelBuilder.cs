@@ -130,31 +130,39 @@ public static class ResultPanelBuilder
     public static GameObject BuildStageSuccess(Transform uiRoot, UIAtlas? atlas, GameObject? manager, out GameObject unlockNewItem)
     {
         using var building = uiRoot.gameObject.world.SuspendAwake();
-        var g = Frame(uiRoot, atlas, "StageSuccessResultGroup", TextKeys.UI_StageClear, Gold, DeepGold, 960f);
+        var g = Frame(uiRoot, atlas, "StageSuccessResultGroup", TextKeys.UI_StageClear, Gold, DeepGold, 900f);
         var t = g.transform;
 
         // The medal: its sprite is named after the medal won; the rays turn behind a gold one only.
-        var medal = Sprite(t, MedalSpriteName, atlas, MedalType.BronzeMedal.ToString(), 190f, 190f, Color.White, 11, 0f, 255f);
+        // Ribbon tails hang from behind the medal.
+        var tails = Node(t, "MedalRibbon", 0f, 200f);
+        Sprite(tails.transform, "Left", atlas, "RoundRectSmall", 46f, 118f, new Color(0.75f, 0.12f, 0.16f, 1f), 9, -32f, -44f, UISpriteType.Sliced)
+            .transform.localEulerAngles = new Vector3(0f, 0f, -24f);
+        Sprite(tails.transform, "Right", atlas, "RoundRectSmall", 46f, 118f, new Color(0.12f, 0.3f, 0.7f, 1f), 9, 32f, -44f, UISpriteType.Sliced)
+            .transform.localEulerAngles = new Vector3(0f, 0f, 24f);
+        var medal = Sprite(t, MedalSpriteName, atlas, MedalType.BronzeMedal.ToString(), 190f, 190f, Color.White, 11, 0f, 232f);
+        Sprite(medal.transform, "Rim", atlas, "CircleOutline", 200f, 200f, new Color(1f, 1f, 1f, 0.35f), 12);
         medal.gameObject.AddComponent<MedalSpriteTint>();
         Pop(medal.gameObject, 0.2f, 0.55f, 0.15f, Ease.OutBack);
-        var ray = Sprite(medal.transform, "WinRay", atlas, "Glow", 460f, 460f, new Color(1f, 0.86f, 0.35f, 0.75f), 9);
-        Spin(ray.gameObject, 7f);
-        Sprite(ray.transform, "Flare", atlas, "Star", 420f, 420f, new Color(1f, 0.92f, 0.5f, 0.22f), 10);
+        Pop(tails, 0.2f, 0.55f, 0.15f, Ease.OutBack);
+        var ray = Sprite(medal.transform, "WinRay", atlas, "Glow", 440f, 440f, new Color(1f, 0.86f, 0.35f, 0.7f), 9);
+        Spin(ray.gameObject, 9f);
+        Sunburst(ray.transform, atlas, 8, 250f, new Color(1f, 0.9f, 0.45f, 0.55f), 10);
         ray.gameObject.SetActive(false);
-        var medalName = Label(t, MedalNameLabelName, "", 30, Gold, 12, 0f, 132f);
+        var medalName = Label(t, MedalNameLabelName, "", 30, Gold, 12, 0f, 92f);
         Outline(medalName, new Color(0f, 0f, 0f, 0.7f), 2f);
         Fit(medalName, 400f, 40f).alignment = UILabelAlignment.Center;
 
-        Well(t, atlas, "ScoreWell", TextKeys.UI_Score, -150f, 30f, 270f, 136f);
-        Well(t, atlas, "RewardWell", TextKeys.UI_Reward, 150f, 30f, 270f, 136f);
-        var scoreLabel = Outline(Label(t, "ScoreLabel", "0", 56, Color.White, 12, -150f, 10f), new Color(0f, 0f, 0f, 0.6f), 2f);
+        Well(t, atlas, "ScoreWell", TextKeys.UI_Score, -150f, -10f, 270f, 130f);
+        Well(t, atlas, "RewardWell", TextKeys.UI_Reward, 150f, -10f, 270f, 130f);
+        var scoreLabel = Outline(Label(t, "ScoreLabel", "0", 56, Color.White, 12, -150f, -30f), new Color(0f, 0f, 0f, 0.6f), 2f);
         Fit(scoreLabel, 240f, 64f).alignment = UILabelAlignment.Center;
-        Sprite(t, "PrizeCoin", atlas, "Coin", 48f, 48f, Color.White, 12, 74f, 10f);
-        var prize = Outline(Label(t, "PrizeLabel", "0", 52, Gold, 12, 104f, 10f, UIPivot.Left), new Color(0f, 0f, 0f, 0.6f), 2f);
+        Sprite(t, "PrizeCoin", atlas, "Coin", 48f, 48f, Color.White, 12, 74f, -30f);
+        var prize = Outline(Label(t, "PrizeLabel", "0", 52, Gold, 12, 104f, -30f, UIPivot.Left), new Color(0f, 0f, 0f, 0.6f), 2f);
         Fit(prize, 170f, 60f).alignment = UILabelAlignment.Left;
 
         // Level and experience, shown only when this clear gives experience.
-        var info = Node(t, "UserInfoGroup", 0f, -135f);
+        var info = Node(t, "UserInfoGroup", 0f, -160f);
         var it = info.transform;
         Sprite(it, "BG", atlas, "RoundRect", 580f, 120f, WellColor, 6, 0f, 0f, UISpriteType.Sliced);
         Sprite(it, "LevelBadge", atlas, "Circle", 96f, 96f, ButtonBlue, 7, -230f, 0f);
@@ -175,12 +183,12 @@ public static class ResultPanelBuilder
         Fit(progress, 360f, 30f).alignment = UILabelAlignment.Center;
         info.SetActive(false);
 
-        var unlock = Button(t, "UnlockNewItem", atlas, 440f, 76f, ButtonPurple, 12, 0f, -262f, manager, nameof(InGameManager.OnNewItemOpenButton), TextKeys.UI_NewItemUnlocked, 28);
+        var unlock = Button(t, "UnlockNewItem", atlas, 440f, 76f, ButtonPurple, 12, 0f, -266f, manager, nameof(InGameManager.OnNewItemOpenButton), TextKeys.UI_NewItemUnlocked, 28);
         Pop(unlock.gameObject, 0.5f, 0.35f);
         unlock.gameObject.SetActive(false);
         unlockNewItem = unlock.gameObject;
 
-        ButtonRow(t, atlas, manager, -385f,
+        ButtonRow(t, atlas, manager, -366f,
             (LobbyButtonName, TextKeys.UI_GoLobby, ButtonGrey, nameof(InGameManager.OnResultConfirm)),
             (RestartButtonName, TextKeys.UI_Retry, ButtonBlue, nameof(InGameManager.OnRestart)),
             (NextStageButtonName, TextKeys.UI_NextStage, ButtonGreen, nameof(InGameManager.OnNextStage)));
@@ -192,14 +200,14 @@ public static class ResultPanelBuilder
     public static GameObject BuildStageFail(Transform uiRoot, UIAtlas? atlas, GameObject? manager)
     {
         using var building = uiRoot.gameObject.world.SuspendAwake();
-        var g = Frame(uiRoot, atlas, "StageFailResultGroup", TextKeys.UI_StageFail, Red, DeepRed, 900f);
+        var g = Frame(uiRoot, atlas, "StageFailResultGroup", TextKeys.UI_StageFail, Red, DeepRed, 810f);
         var t = g.transform;
 
-        var mission = Label(t, MissionLabelName, "", 30, Soft, 12, 0f, 270f);
+        var mission = Label(t, MissionLabelName, "", 30, Soft, 12, 0f, 250f);
         Fit(mission, 560f, 40f).alignment = UILabelAlignment.Center;
 
         // What a continue gives: the rounds, a plus and their count.
-        var bullets = Node(t, "BulletGroups", 0f, 150f);
+        var bullets = Node(t, "BulletGroups", 0f, 138f);
         var bt = bullets.transform;
         Sprite(bt, "BG", atlas, "RoundRect", 400f, 150f, WellColor, 6, 0f, 0f, UISpriteType.Sliced);
         for (int i = 0; i < 2; i++)
@@ -209,10 +217,10 @@ public static class ResultPanelBuilder
         Fit(add, 120f, 96f).alignment = UILabelAlignment.Left;
         Pop(bullets, 0.7f, 0.4f, 0.15f);
 
-        var desc = Label(t, "ContinueDescLabel", "", 30, Soft, 12, 0f, 28f);
+        var desc = Label(t, "ContinueDescLabel", "", 30, Soft, 12, 0f, 22f);
         Fit(desc, 560f, 80f, 2).alignment = UILabelAlignment.Center;
 
-        var cont = Node(t, "ContinueButtonGroups", 0f, -105f);
+        var cont = Node(t, "ContinueButtonGroups", 0f, -95f);
         var cash = Button(cont.transform, ContinueUseCashButtonName, atlas, 270f, 120f, ButtonGreen, 12, -145f, 0f, manager, nameof(InGameManager.OnStageContinueUseCash));
         var cashCaption = Outline(Label(cash.transform, "Caption", Text(TextKeys.UI_ContinueUseCash), 30, Color.White, 14, 0f, 24f), new Color(0f, 0f, 0f, 0.45f), 2f);
         Fit(cashCaption, 240f, 40f).alignment = UILabelAlignment.Center;
@@ -228,7 +236,7 @@ public static class ResultPanelBuilder
         Sprite(ad.transform, "Play", atlas, "Arrow", 24f, 24f, Color.White, 14, 2f, -24f);
         Pop(cont, 0.8f, 0.35f, 0.25f);
 
-        ButtonRow(t, atlas, manager, -330f,
+        ButtonRow(t, atlas, manager, -285f,
             (LobbyButtonName, TextKeys.UI_GoLobby, ButtonGrey, nameof(InGameManager.OnResultConfirm)),
             (RestartButtonName, TextKeys.UI_Retry, ButtonBlue, nameof(InGameManager.OnRestart)));
         return g;
@@ -239,15 +247,15 @@ public static class ResultPanelBuilder
     public static GameObject BuildRushResult(Transform uiRoot, UIAtlas? atlas, GameObject? manager)
     {
         using var building = uiRoot.gameObject.world.SuspendAwake();
-        var g = Frame(uiRoot, atlas, "RushResultGroup", TextKeys.UI_TimeUp, Cyan, DeepCyan, 860f);
+        var g = Frame(uiRoot, atlas, "RushResultGroup", TextKeys.UI_TimeUp, Cyan, DeepCyan, 790f);
         var t = g.transform;
 
-        Well(t, atlas, "ScoreWell", TextKeys.UI_Score, 0f, 190f, 560f, 200f);
-        var score = Outline(Label(t, "ScoreLabel", "0", 104, Color.White, 12, 0f, 165f), new Color(0f, 0f, 0f, 0.7f), 3f);
+        Well(t, atlas, "ScoreWell", TextKeys.UI_Score, 0f, 170f, 560f, 200f);
+        var score = Outline(Label(t, "ScoreLabel", "0", 104, Color.White, 12, 0f, 145f), new Color(0f, 0f, 0f, 0.7f), 3f);
         Fit(score, 520f, 116f).alignment = UILabelAlignment.Center;
         Pop(score.gameObject, 0.4f, 0.45f, 0.1f);
 
-        var record = Node(t, "NewRecordMark", 190f, 300f);
+        var record = Node(t, "NewRecordMark", 190f, 276f);
         record.transform.localEulerAngles = new Vector3(0f, 0f, -12f);
         SpriteOn(record, atlas, "RoundRect", 220f, 60f, Red, 14, UISpriteType.Sliced);
         Sprite(record.transform, "Rim", atlas, "RoundRectOutline", 220f, 60f, Gold, 15, 0f, 0f, UISpriteType.Sliced);
@@ -264,7 +272,7 @@ public static class ResultPanelBuilder
         var prize = Outline(Label(t, "PrizeLabel", "0", 44, Gold, 12, 100f, -40f, UIPivot.Left), new Color(0f, 0f, 0f, 0.6f), 2f);
         Fit(prize, 170f, 52f).alignment = UILabelAlignment.Left;
 
-        ButtonRow(t, atlas, manager, -300f,
+        ButtonRow(t, atlas, manager, -258f,
             (LobbyButtonName, TextKeys.UI_GoLobby, ButtonGrey, nameof(InGameManager.OnResultConfirmSingleMode)),
             (RestartButtonName, TextKeys.UI_Retry, ButtonBlue, nameof(InGameManager.OnRestart)));
         return g;
@@ -275,22 +283,37 @@ public static class ResultPanelBuilder
     public static GameObject BuildLevelUpBanner(Transform uiRoot, UIAtlas? atlas)
     {
         using var building = uiRoot.gameObject.world.SuspendAwake();
-        var b = Node(uiRoot, "LevelupGroup", 0f, 255f);
+        var b = Node(uiRoot, "LevelupGroup", 0f, 232f);
         b.AddComponent<UIPanel>().depth = BannerDepth;
         FadeIn(b, 0.2f);
         Pop(b, 1.8f, 0.4f, 0f, Ease.OutBack);
         var t = b.transform;
-        var burst = Sprite(t, "Burst", atlas, "Glow", 760f, 520f, new Color(1f, 0.8f, 0.25f, 0.55f), 0);
-        Spin(Sprite(burst.transform, "Rays", atlas, "Star", 560f, 560f, new Color(1f, 0.9f, 0.45f, 0.25f), 1).gameObject, 9f);
-        Sprite(t, "Band", atlas, "RoundRect", 700f, 200f, new Color(0.2f, 0.12f, 0.01f, 0.94f), 2, 0f, 0f, UISpriteType.Sliced);
-        Sprite(t, "BandRim", atlas, "RoundRectOutline", 700f, 200f, Gold, 3, 0f, 0f, UISpriteType.Sliced);
-        var title = Outline(Label(t, "Title", Text(TextKeys.UI_LevelUp), 70, Gold, 5, 0f, 34f), new Color(0.25f, 0.1f, 0f, 0.95f), 4f);
-        Fit(title, 640f, 84f).alignment = UILabelAlignment.Center;
-        Label(t, "LevelCaption", Text(TextKeys.UI_Level), 40, Soft, 5, -12f, -52f, UIPivot.Right);
-        var level = Outline(Label(t, "LevelLabel", "2", 56, Color.White, 5, -4f, -50f, UIPivot.Left), new Color(0f, 0f, 0f, 0.7f), 3f);
-        Fit(level, 160f, 64f).alignment = UILabelAlignment.Left;
+        var burst = Sprite(t, "Burst", atlas, "Glow", 820f, 620f, new Color(1f, 0.8f, 0.25f, 0.6f), 0);
+        Spin(burst.gameObject, 12f);
+        Sunburst(burst.transform, atlas, 10, 360f, new Color(1f, 0.88f, 0.4f, 0.5f), 1);
+        Sprite(t, "BandShadow", atlas, "RoundRect", 704f, 196f, new Color(0f, 0f, 0f, 0.45f), 2, 0f, -8f, UISpriteType.Sliced);
+        Sprite(t, "Band", atlas, "RoundRect", 700f, 190f, Gold, 3, 0f, 0f, UISpriteType.Sliced);
+        Sprite(t, "BandShine", atlas, "GradientV", 680f, 90f, new Color(1f, 1f, 1f, 0.35f), 4, 0f, 44f);
+        Sprite(t, "BandRim", atlas, "RoundRectOutline", 700f, 190f, new Color(1f, 0.95f, 0.7f, 1f), 5, 0f, 0f, UISpriteType.Sliced);
+        var title = Outline(Label(t, "Title", Text(TextKeys.UI_LevelUp), 76, Color.White, 7, 0f, 30f), new Color(0.45f, 0.22f, 0f, 1f), 4f);
+        Fit(title, 640f, 90f).alignment = UILabelAlignment.Center;
+        var caption = Label(t, "LevelCaption", Text(TextKeys.UI_Level), 40, new Color(0.3f, 0.15f, 0f, 1f), 7, -10f, -52f, UIPivot.Right);
+        caption.effectStyle = UILabelEffect.None;
+        var level = Label(t, "LevelLabel", "2", 60, new Color(0.3f, 0.15f, 0f, 1f), 7, -2f, -50f, UIPivot.Left);
+        level.effectStyle = UILabelEffect.None;
+        Fit(level, 160f, 66f).alignment = UILabelAlignment.Left;
         b.SetActive(false);
         return b;
+    }
+
+    /// <summary>Soft beams crossing at the centre, each a stretched glow that fades towards both tips.</summary>
+    static void Sunburst(Transform parent, UIAtlas? atlas, int beams, float length, Color color, int depth)
+    {
+        for (int i = 0; i < beams; i++)
+        {
+            var beam = Sprite(parent, "Beam" + FMUtil.Format(i, "00"), atlas, "Glow", length * 0.14f, length * 2f, color, depth);
+            beam.transform.localEulerAngles = new Vector3(0f, 0f, i * 180f / beams);
+        }
     }
 
     public static GameObject BuildLoadingOverlay(Transform uiRoot, UIAtlas? atlas, string name)
