@@ -11,6 +11,7 @@ public static class GameBootstrap
     public static void RegisterScenes(World world)
     {
         world.Scenes.Register(Showcase.EngineShowcase.SceneName, Showcase.EngineShowcase.Build);
+        MatchScenes.Register(world);
     }
 
     /// <summary>Registers everything and opens the start scene. False (with a logged reason) when the scene is unknown.</summary>
@@ -19,7 +20,13 @@ public static class GameBootstrap
         world.Settings = new SettingsStore(options.DataDir);
         DeviceStorage.Install();
         RegisterScenes(world);
-        string scene = options.Scene ?? DefaultScene;
+        string? scene = options.Scene;
+        if (options.Stage is int stage)
+        {
+            scene = DirectStart.Prepare(stage, scene);
+            if (scene is null) return false;
+        }
+        scene ??= DefaultScene;
         if (Showcase.TemplatePreview.Handles(scene))
             world.Scenes.Register(scene, w => Showcase.TemplatePreview.Build(w, scene));
         if (!world.Scenes.IsRegistered(scene))
