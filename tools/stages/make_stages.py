@@ -51,7 +51,7 @@ LAYOUTS = {
 }
 
 # Where the tutorial marker sits on the board: the centre of its "10", just in front of the paper.
-TEN_HEIGHT = 1.18
+TEN_HEIGHT = 1.18 * 0.65
 
 
 def load_stages():

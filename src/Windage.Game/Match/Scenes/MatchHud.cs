@@ -429,8 +429,8 @@ internal static class MatchHud
         cont.disabledColor = new Color(1, 1, 1, 0.02f);
         cont.isEnabled = false;
         Sprite(pad.transform, "Ring", "CircleOutline", 190, 190, new Color(1, 1, 1, 0.35f), 2);
-        Sprite(pad.transform, "Thumb", "Circle", 64, 64, new Color(1, 1, 1, 0.28f), 2);
-        Fade(pad, 1f, 0.55f, 1.1f, TweenStyle.PingPong, playNow: true);
+        var thumb = Sprite(pad.transform, "Thumb", "Circle", 64, 64, new Color(1, 1, 1, 0.28f), 2);
+        Fade(thumb.gameObject, 0.28f, 0.1f, 1.1f, TweenStyle.PingPong, playNow: true);
         m.contButton = cont;
     }
 

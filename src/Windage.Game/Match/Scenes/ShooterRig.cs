@@ -19,7 +19,7 @@ internal static class ShooterRig
     public const float FarPlane = 260f;
 
     /// <summary>Rifle lowered: held across the body, low and to the right, the muzzle towards the range.</summary>
-    public static readonly Vector3 WaitPose = new(0.085f, -0.2f, 0.34f);
+    public static readonly Vector3 WaitPose = new(0.08f, -0.17f, 0.34f);
     public static readonly Vector3 WaitEuler = new(9f, -7f, 12f);
     /// <summary>Rifle shouldered: the sight's eyepiece just in front of the eye.</summary>
     public static readonly Vector3 EquipPose = new(0f, -0.05f, 0.1f);
