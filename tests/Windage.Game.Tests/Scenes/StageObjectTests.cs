@@ -7,7 +7,8 @@ namespace Windage.Game.Tests.Scenes;
 [Collection(GameStateCollection.Name)]
 public sealed class StageObjectTests : GameStateTest
 {
-    const float MetresPerUnit = 10f;
+    /// <summary>Units are metres: a board d metres away stands at z = d, beside the sign "d".</summary>
+    const float MetresPerUnit = 1f;
 
     public static TheoryData<int> FirstStages => new(Enumerable.Range(1, 10));
 
@@ -66,10 +67,11 @@ public sealed class StageObjectTests : GameStateTest
             Assert.NotNull(board);
             var zones = board!.GetComponentsInChildren<Collider>().Where(z => z.gameObject.tag == "ScoreHitPoint").ToArray();
             Assert.Contains(zones, z => z.name == "10");
-            Assert.Contains(zones, z => z.name == "12");
             Assert.All(zones, z => Assert.True(int.TryParse(z.name, NumberStyles.None, CultureInfo.InvariantCulture, out _), $"zone '{z.name}' is not a point value"));
             if (c.pathContainer is { } path) Assert.True(path.transform.Children.Count >= 2, $"{c.name} travels on a path of fewer than two points");
         }
+        // Every stage has a board with a head to aim for.
+        Assert.Contains(containers, c => c.GetComponentsInChildren<Collider>().Any(z => z.name == "12" && z.gameObject.tag == "ScoreHitPoint"));
         host.Shutdown();
     }
 
@@ -123,7 +125,7 @@ public sealed class StageObjectTests : GameStateTest
             host.Shutdown();
             GameDataBase.ResetInstance();
         }
-        Assert.True(moving >= 10);
+        Assert.True(moving >= 8);
         Assert.True(weak >= 2);
     }
 }

@@ -98,12 +98,12 @@ internal readonly record struct MapLook(Color skyTop, Color skyHorizon, Color sk
 
     public static MapLook For(string map) => map switch
     {
-        "InDoorStadiumMap" => new(C("2A2F38"), C("4A515C"), C("1E2127"), C("8A8C92"), true, C("3A3F47"), 30f, 90f),
-        "OutDoorStadiumMap" => new(C("3C7BD6"), C("BCD8F0"), C("6F7F62"), C("8C9098"), true, C("C4D8EA"), 40f, 160f),
-        "DesertRangeMap" => new(C("4D8ED8"), C("F1D9B0"), C("C9A26B"), C("A09080"), true, C("EBD3A8"), 35f, 150f),
-        "NightCityMap" => new(C("05070F"), C("1C2340"), C("0A0C12"), C("3A4060"), true, C("141A30"), 25f, 110f),
-        "MountainMap" => new(C("4F86C8"), C("D6E4EE"), C("5C6B58"), C("8A9098"), true, C("CBD9E4"), 40f, 170f),
-        "SnowFieldMap" => new(C("8FA9C4"), C("E8EEF3"), C("D8DEE4"), C("A8B0BA"), true, C("E4EAF0"), 25f, 120f),
-        _ => new(C("3C7BD6"), C("BCD8F0"), C("6F7F62"), C("8C9098"), false, C("C4D8EA"), 60f, 300f),
+        "InDoorStadiumMap" => new(C("2A2F38"), C("4A515C"), C("1E2127"), C("8A8C92"), true, C("3A3F47"), 200f, 800f),
+        "OutDoorStadiumMap" => new(C("3C7BD6"), C("BCD8F0"), C("6F7F62"), C("8C9098"), true, C("C4D8EA"), 260f, 1500f),
+        "DesertRangeMap" => new(C("4D8ED8"), C("F1D9B0"), C("C9A26B"), C("A09080"), true, C("EBD3A8"), 240f, 1300f),
+        "NightCityMap" => new(C("05070F"), C("1C2340"), C("0A0C12"), C("3A4060"), true, C("141A30"), 150f, 700f),
+        "MountainMap" => new(C("4F86C8"), C("D6E4EE"), C("5C6B58"), C("8A9098"), true, C("CBD9E4"), 300f, 1500f),
+        "SnowFieldMap" => new(C("8FA9C4"), C("E8EEF3"), C("D8DEE4"), C("A8B0BA"), true, C("E4EAF0"), 160f, 900f),
+        _ => new(C("3C7BD6"), C("BCD8F0"), C("6F7F62"), C("8C9098"), false, C("C4D8EA"), 260f, 1500f),
     };
 }

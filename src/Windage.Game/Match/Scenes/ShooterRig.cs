@@ -16,7 +16,7 @@ internal static class ShooterRig
     public const float FirstPersonFov = 60f;
     /// <summary>The sight's view before a sight is mounted (the rig sets it from the sight's zoom).</summary>
     public const float DefaultSightFov = 5.5f;
-    public const float FarPlane = 260f;
+    public const float FarPlane = 1200f;
 
     /// <summary>Rifle lowered: held across the body, low and to the right, the muzzle towards the range.</summary>
     public static readonly Vector3 WaitPose = new(0.08f, -0.17f, 0.34f);
@@ -26,7 +26,7 @@ internal static class ShooterRig
 
     /// <summary>The opening camera move starts high behind the shooter's right shoulder, looking down the range.</summary>
     public static readonly Vector3 IntroStart = new(1.6f, 1.3f, -3.4f);
-    public static readonly Vector3 IntroLookAt = new(0f, 0.5f, 22f);
+    public static readonly Vector3 IntroLookAt = new(0f, 0.5f, 60f);
 
     /// <summary>Where the chase camera rides while it follows the bullet to its target.</summary>
     public static readonly Vector3 ChaseViewDist = new(0.35f, 0.18f, -0.9f);
@@ -45,7 +45,7 @@ internal static class ShooterRig
         if (mainCamera) camGo.tag = "MainCamera";
         var cam = camGo.AddComponent<Camera>();
         cam.fieldOfView = FirstPersonFov;
-        cam.nearClipPlane = 0.02f;
+        cam.nearClipPlane = 0.05f;
         cam.farClipPlane = FarPlane;
         cam.depth = 0;
         var listener = Child(camGo.transform, "AudioListener", Vector3.Zero);
@@ -65,7 +65,7 @@ internal static class ShooterRig
         var sightGo = Child(t, "SightCamera", Vector3.Zero);
         var sight = sightGo.AddComponent<Camera>();
         sight.fieldOfView = DefaultSightFov;
-        sight.nearClipPlane = 0.3f;
+        sight.nearClipPlane = 1f;
         sight.farClipPlane = FarPlane;
         sight.depth = -1;
 
@@ -82,7 +82,7 @@ internal static class ShooterRig
         chaseGo.transform.position = position + new Vector3(-1f, 0f, 0f);
         var chaseCam = chaseGo.AddComponent<Camera>();
         chaseCam.fieldOfView = 50f;
-        chaseCam.nearClipPlane = 0.02f;
+        chaseCam.nearClipPlane = 0.03f;
         chaseCam.farClipPlane = FarPlane;
         chaseCam.depth = 1;
         var chase = chaseGo.AddComponent<FollowCamera>();
