@@ -95,6 +95,7 @@ internal sealed class UiRenderer : IDisposable
         var c = ToRl(item.color);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(Quads);
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Vertex(item, part.X, part.W, uv.X, uv.W);
         Vertex(item, part.X, part.Y, uv.X, uv.Y);
@@ -222,6 +223,8 @@ internal sealed class UiRenderer : IDisposable
         var c = ToRl(item.color);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(4); // triangles
+        // A change of primitive mode starts a draw call with the default texture: bind again inside Begin.
+        Rlgl.SetTexture(tex.Id);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Vector2 prev = Edge(pivot, start);
         for (int s = 1; s <= steps; s++)
