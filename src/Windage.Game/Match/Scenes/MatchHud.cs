@@ -420,17 +420,20 @@ internal static class MatchHud
         m.zoomButton = zoom;
 
         // The hold pad: where the thumb goes down to raise the rifle (the press itself is read by the shooter).
+        // It sits left of centre, clear of the lowered rifle.
         var bottom = Node(hud, "BottomAnchor");
         Anchor(bottom, UIAnchor.Side.Bottom, 0, 0);
-        var pad = Node(bottom.transform, "ContButton", 0, 250);
-        var face = SpriteOn(pad, "Circle", 190, 190, new Color(1, 1, 1, 0.07f), 1);
+        var pad = Node(bottom.transform, "ContButton", -150, 230);
+        var face = SpriteOn(pad, "Circle", 170, 170, new Color(1, 1, 1, 0.06f), 1);
         var cont = pad.AddComponent<UIButton>();
         cont.defaultColor = face.color;
+        cont.hover = face.color;
+        cont.pressed = new Color(1, 1, 1, 0.12f);
         cont.disabledColor = new Color(1, 1, 1, 0.02f);
         cont.isEnabled = false;
-        Sprite(pad.transform, "Ring", "CircleOutline", 190, 190, new Color(1, 1, 1, 0.35f), 2);
-        var thumb = Sprite(pad.transform, "Thumb", "Circle", 64, 64, new Color(1, 1, 1, 0.28f), 2);
-        Fade(thumb.gameObject, 0.28f, 0.1f, 1.1f, TweenStyle.PingPong, playNow: true);
+        Sprite(pad.transform, "Ring", "CircleOutline", 170, 170, new Color(1, 1, 1, 0.3f), 2);
+        var thumb = Sprite(pad.transform, "Thumb", "Circle", 58, 58, new Color(1, 1, 1, 0.25f), 2);
+        Fade(thumb.gameObject, 0.25f, 0.08f, 1.1f, TweenStyle.PingPong, playNow: true);
         m.contButton = cont;
     }
 
@@ -443,7 +446,10 @@ internal static class MatchHud
         Sprite(mag.transform, "Edge", "RoundRectOutline", 180, 96, PanelEdge, 3, type: UISpriteType.Sliced);
         for (int i = 0; i < 3; i++) Sprite(mag.transform, "Round" + i, "BulletIcon", 14, 28, Gold, 4, -62 + i * 16, -8);
         Label(mag.transform, "Times", "x", 24, Muted, 4, -6, -10);
-        Label(mag.transform, "nowBullet", "0", 46, Color.White, 4, 72, -6, UIPivot.Right);
+        var count = Label(mag.transform, "nowBullet", "0", 46, Color.White, 4, 72, -6, UIPivot.Right);
+        var follow = mag.AddComponent<MagazineCount>();
+        follow.label = count;
+        follow.manager = m;
         Text(mag.transform, "Caption", "UI_RemainBullet", 16, Gold, 4, 0, 32);
         Pop(mag, 1.15f, 0.2f);
         m.magzineInfoUI = mag;

@@ -19,13 +19,13 @@ internal static class ShooterRig
     public const float FarPlane = 1200f;
 
     /// <summary>Rifle lowered: held across the body, low and to the right, the muzzle towards the range.</summary>
-    public static readonly Vector3 WaitPose = new(0.08f, -0.17f, 0.34f);
+    public static readonly Vector3 WaitPose = new(0.1f, -0.18f, 0.38f);
     public static readonly Vector3 WaitEuler = new(9f, -7f, 12f);
     /// <summary>Rifle shouldered: the sight's eyepiece just in front of the eye.</summary>
     public static readonly Vector3 EquipPose = new(0f, -0.05f, 0.1f);
 
     /// <summary>The opening camera move starts high behind the shooter's right shoulder, looking down the range.</summary>
-    public static readonly Vector3 IntroStart = new(1.6f, 1.3f, -3.4f);
+    public static readonly Vector3 IntroStart = new(2.4f, 2.2f, -5.5f);
     public static readonly Vector3 IntroLookAt = new(0f, 0.5f, 60f);
 
     /// <summary>Where the chase camera rides while it follows the bullet to its target.</summary>
