@@ -301,7 +301,8 @@ internal sealed class UiRenderer : IDisposable
         float w = item.size.X, h = item.size.Y;
         float shownH = layout.Size.Y;
         if (item.maxLines > 0 && layout.Lines.Count > item.maxLines) shownH = layout.LineHeight * item.maxLines * options.LineSpacing;
-        float x = align switch { TextAlign.Center => (w - layout.Size.X) / 2f, TextAlign.Right => w - layout.Size.X, _ => 0f };
+        // A wrapped layout has already placed its lines across the wrap width (the label's own width).
+        float x = options.MaxWidth > 0f ? 0f : align switch { TextAlign.Center => (w - layout.Size.X) / 2f, TextAlign.Right => w - layout.Size.X, _ => 0f };
         float y = item.verticalAlignment switch { UIVerticalAlignment.Middle => (h - shownH) / 2f, UIVerticalAlignment.Bottom => h - shownH, _ => 0f };
 
         var topLeft = At(item, 0, 1);
@@ -316,7 +317,7 @@ internal sealed class UiRenderer : IDisposable
             topLeft = Vector2.Zero;
         }
         if (limit && !rotated && !item.hasClip)
-            Raylib.BeginScissorMode((int)(topLeft.X + x) - 4, (int)(topLeft.Y + y), (int)layout.Size.X + 8, (int)MathF.Ceiling(shownH));
+            Raylib.BeginScissorMode((int)(topLeft.X + x) - 4, (int)(topLeft.Y + y), (int)MathF.Max(layout.Size.X, options.MaxWidth) + 8, (int)MathF.Ceiling(shownH));
         _text.Draw(layout, topLeft + new Vector2(x, y), ToRl(item.color), effect);
         if (limit && !rotated && !item.hasClip) Raylib.EndScissorMode();
         if (rotated)
