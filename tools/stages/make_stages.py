@@ -37,6 +37,7 @@ STANDIN_BOARD = "Prefabs/Scenes/StandinBoard"
 STANDIN_RAIL_HALF = 4.0
 METER_SIGN_OF_MAP = "Prefabs/StageLevelData/Parts/MeterSign_{map}"
 METER_SIGN_STANDIN = "Prefabs/Scenes/StandinMeterSign"
+TUTORIAL_MARKER = "Prefabs/StageLevelData/Parts/TutorialPointSphere"
 
 HEADER = "// Written by tools/stages/make_stages.py from the stage table; change the script, not this file.\n"
 
@@ -193,16 +194,19 @@ def standin_board(name, transform, kind, fields):
 
 
 def tutorial_marker(target):
-    """A pulsing red glow just in front of the tutorial board's "10"; it has no collider, so bullets pass it."""
+    """A pulsing glow just in front of the tutorial board's "10"; it has no collider, so bullets pass it."""
     family = BOARDS["human"]
     board_node = {"template": family if exists(family) else STANDIN_BOARD}
     ten = find_point(board_node, "10")
     if ten is None:
         raise SystemExit(f"the tutorial board {board_node['template']} has no zone named \"10\"")
     x, z = target[1], float(target[0])
+    position = r([x + ten[0], ten[1], z + ten[2] - 0.05])
+    if exists(TUTORIAL_MARKER):
+        return {"template": TUTORIAL_MARKER, "name": "TutorialPointSphere", "transform": {"position": position}}
     return {
         "name": "TutorialPointSphere",
-        "transform": {"position": r([x + ten[0], ten[1], z + ten[2] - 0.05]), "scale": 0.12},
+        "transform": {"position": position, "scale": 0.12},
         "components": [
             {"type": "MeshRenderer", "mesh": {"primitive": "Sphere"},
              "materials": [{"color": "FF3B30A0", "emissionColor": "FF3B30FF", "shading": "Transparent"}]},

@@ -566,12 +566,12 @@ internal static class MatchHud
     {
         var h = Node(hud, name, 0, y);
         Sprite(h.transform, "BG", "RoundRect", 640, 130, new Color(0.02f, 0.18f, 0.3f, 0.88f), 2, type: UISpriteType.Sliced);
-        Sprite(h.transform, "Edge", "RoundRectOutline", 640, 130, new Color(0.22f, 0.88f, 1f, 0.7f), 3, type: UISpriteType.Sliced);
+        var edge = Sprite(h.transform, "Edge", "RoundRectOutline", 640, 130, new Color(0.22f, 0.88f, 1f, 0.8f), 3, type: UISpriteType.Sliced);
         var l = Text(h.transform, "Label", key, 27, Color.White, 4);
         l.overflowMethod = UILabelOverflow.ResizeHeight;
         l.alignment = UILabelAlignment.Center;
         l.SetDimensions(600, 40);
-        Fade(h, 1f, 0.7f, 0.8f, TweenStyle.PingPong, playNow: true);
+        Fade(edge.gameObject, 0.8f, 0.25f, 0.8f, TweenStyle.PingPong, playNow: true);
         h.SetActive(false);
         return h;
     }
@@ -633,9 +633,9 @@ internal static class MatchHud
         m.multiTurnTimeOut = timeout;
 
         var alert = Node(m.topAnchor!.transform, "RivalTurnAlert", 0, -212);
-        Sprite(alert.transform, "BG", "Pill", 330, 56, new Color(0.6f, 0.05f, 0.2f, 0.85f), 2, type: UISpriteType.Sliced);
+        var alertBack = Sprite(alert.transform, "BG", "Pill", 330, 56, new Color(0.6f, 0.05f, 0.2f, 0.85f), 2, type: UISpriteType.Sliced);
         Text(alert.transform, "Label", "UI_RivalTurn", 26, Color.White, 3);
-        Fade(alert, 1f, 0.5f, 0.7f, TweenStyle.PingPong, playNow: true);
+        Fade(alertBack.gameObject, 0.85f, 0.4f, 0.7f, TweenStyle.PingPong, playNow: true);
         alert.SetActive(false);
         m.rivalTurnAlertUI = alert;
 
