@@ -10,6 +10,7 @@ public sealed class ScopeViewTests
         public readonly HeadlessHost Host = new();
         public readonly ShooterRig.Built Shooter;
         public readonly ScopeView Scope;
+        public readonly GameObject Pad;
 
         public Fixture()
         {
@@ -22,6 +23,8 @@ public sealed class ScopeViewTests
             var lensGroup = new GameObject(w, "Lens");
             lensGroup.transform.SetParent(node.transform, false);
             var lens = lensGroup.AddComponent<UITexture>();
+            Pad = new GameObject(w, "Pad");
+            Pad.transform.SetParent(root.transform, false);
             using (w.SuspendAwake())
             {
                 Scope = node.AddComponent<ScopeView>();
@@ -30,6 +33,7 @@ public sealed class ScopeViewTests
                 Scope.lensGroup = lensGroup;
                 Scope.lens = lens;
                 Scope.panel = panel;
+                Scope.hideWhileShouldered = [Pad];
             }
             Host.Step();
         }
@@ -58,8 +62,9 @@ public sealed class ScopeViewTests
         Assert.Equal(expected, f.Scope.shown, 3);
         Assert.Equal(expected > 0f, f.Scope.lensGroup!.activeSelf);
         Assert.Equal(expected, f.Scope.panel!.alpha, 3);
-        // The sight camera only renders while its picture is on screen.
+        // The sight camera only renders while its picture is on screen, and the lowered rifle's furniture makes way.
         Assert.Equal(expected > 0f, f.Shooter.sight.enabled);
+        Assert.Equal(expected == 0f, f.Pad.activeSelf);
     }
 
     [Fact]

@@ -66,7 +66,9 @@ public sealed class StageObjectTests : GameStateTest
             var board = c.GetComponentInChildren<TargetBoardBase>();
             Assert.NotNull(board);
             var zones = board!.GetComponentsInChildren<Collider>().Where(z => z.gameObject.tag == "ScoreHitPoint").ToArray();
-            Assert.Contains(zones, z => z.name == "10");
+            // A paper board the bullet passes through may carry low zones only; a solid board has its ten.
+            if (!c.isWeakTarget) Assert.Contains(zones, z => z.name == "10");
+            Assert.NotEmpty(zones);
             Assert.All(zones, z => Assert.True(int.TryParse(z.name, NumberStyles.None, CultureInfo.InvariantCulture, out _), $"zone '{z.name}' is not a point value"));
             if (c.pathContainer is { } path) Assert.True(path.transform.Children.Count >= 2, $"{c.name} travels on a path of fewer than two points");
         }

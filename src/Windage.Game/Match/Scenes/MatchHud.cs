@@ -41,7 +41,7 @@ internal static class MatchHud
         BuildTimer(hud.transform, m);
         BuildExitButton(hud.transform, m);
         BuildItemButtons(hud.transform, m);
-        BuildShotButtons(hud.transform, m);
+        scope.hideWhileShouldered = [BuildShotButtons(hud.transform, m)];
         BuildMagazine(hud.transform, m);
         BuildBanners(hud.transform, m);
         BuildNotices(hud.transform, m);
@@ -402,7 +402,8 @@ internal static class MatchHud
         _ = value;
     }
 
-    static void BuildShotButtons(Transform hud, InGameManager m)
+    /// <summary>The fire, zoom and control buttons; returns the hold pad's group.</summary>
+    static GameObject BuildShotButtons(Transform hud, InGameManager m)
     {
         var right = Node(hud, "RightAnchor");
         Anchor(right, UIAnchor.Side.Right, -78, 120);
@@ -435,6 +436,7 @@ internal static class MatchHud
         var thumb = Sprite(pad.transform, "Thumb", "Circle", 58, 58, new Color(1, 1, 1, 0.25f), 2);
         Fade(thumb.gameObject, 0.25f, 0.08f, 1.1f, TweenStyle.PingPong, playNow: true);
         m.contButton = cont;
+        return bottom;
     }
 
     static void BuildMagazine(Transform hud, InGameManager m)

@@ -20,6 +20,8 @@ public sealed class ScopeView : Behaviour
     public GameObject? lensGroup;
     public UITexture? lens;
     public UIPanel? panel;
+    /// <summary>Screen furniture of the lowered rifle that would only clutter the sight picture.</summary>
+    public GameObject?[] hideWhileShouldered = [];
     /// <summary>Side of the square picture the sight cameras render, in pixels.</summary>
     public int textureSize = 768;
 
@@ -81,7 +83,10 @@ public sealed class ScopeView : Behaviour
     {
         if (amount == shown && lensGroup is not null && lensGroup.activeSelf == amount > 0f) return;
         shown = amount;
-        if (lensGroup is not null && lensGroup.activeSelf != amount > 0f) lensGroup.SetActive(amount > 0f);
+        bool on = amount > 0f;
+        if (lensGroup is not null && lensGroup.activeSelf != on) lensGroup.SetActive(on);
+        for (int i = 0; i < hideWhileShouldered.Length; i++)
+            if (hideWhileShouldered[i] is { } go && go.activeSelf == on) go.SetActive(!on);
         if (panel is not null) panel.alpha = amount;
     }
 }
