@@ -1,0 +1,97 @@
+#!/usr/bin/env python3
+"""Looks at generated templates through the desktop preview scene, with a camera and stage of their own.
+
+    python3 tools/models/preview.py Prefabs/Rifle/Rifle_03 rifle /tmp/rifle3.png [frames]
+
+Kinds: rifle, rig (rifle + sight + gloves together), scope, arm, bullet, hole, effect, popup, world.
+The wrapper templates go only to the built program's content folder (Prefabs/Dev/ModelPreview), which
+also gets a fresh copy of content/Prefabs, so a preview needs one `dotnet build` of the desktop project first.
+"""
+import json
+import os
+import shutil
+import subprocess
+import sys
+
+ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
+BIN_CONTENT = os.path.join(ROOT, "src", "Windage.Desktop", "bin", "Debug", "net10.0", "content")
+OUT = os.path.join(BIN_CONTENT, "Prefabs", "Dev", "ModelPreview")
+
+
+def camera(pos, rot, fov=30, near=0.02, bg=None):
+    cam = {"type": "Camera", "fieldOfView": fov, "nearClipPlane": near, "depth": 10}
+    if bg:
+        cam.update({"clearFlags": "SolidColor", "backgroundColor": bg})
+    return {"name": "PreviewCamera", "transform": {"position": pos, "rotation": rot}, "components": [cam]}
+
+
+def backdrop(color, pos, scale):
+    return {"name": "Backdrop", "transform": {"position": pos, "scale": scale},
+            "components": [{"type": "MeshRenderer", "mesh": {"primitive": "Quad"}, "materials": [{"color": color}]}]}
+
+
+def wrapper(kind, path, extra=None):
+    kids = []
+    if kind == "rifle":
+        kids = [camera([1.9, 0.22, 0.12], [6, -90, 0], 40), {"template": path, "name": "Subject", "transform": {"rotation": [-58, 0, 0]}}]
+    elif kind == "rig":
+        kids = [camera([1.9, 0.22, 0.12], [6, -90, 0], 40), {"name": "Subject", "transform": {"rotation": [-58, 0, 0]}, "children": [
+            {"template": path, "name": "Rifle"},
+            {"template": extra[0], "name": "Scope", "transform": {"position": [0, 0.064, 0.03]}},
+            {"template": extra[1], "name": "Arm"}]}]
+    elif kind == "fp":
+        # Roughly the lowered first-person view: from behind and above the right shoulder.
+        kids = [camera([0.12, 0.16, -0.62], [12, -6, 0], 60), {"name": "Subject", "children": [
+            {"template": path, "name": "Rifle"},
+            {"template": extra[0], "name": "Scope", "transform": {"position": [0, 0.064, 0.03]}},
+            {"template": extra[1], "name": "Arm"}]}]
+    elif kind == "scope":
+        kids = [camera([0.9, 0.14, 0.02], [5, -90, 0], 30), {"template": path, "name": "Subject", "transform": {"rotation": [-55, 0, 0]}}]
+    elif kind == "scope34":
+        kids = [camera([0.55, 0.3, -0.45], [24, -50, 0], 30), {"template": path, "name": "Subject"}]
+    elif kind == "arm":
+        kids = [camera([0.75, 0.35, -0.75], [22, -45, 0], 40), {"template": path, "name": "Subject"}]
+    elif kind == "bullet":
+        kids = [camera([0.55, 0.12, 0.0], [10, -90, 0], 30), {"template": path, "name": "Subject", "transform": {"rotation": [-60, 0, 0]}}]
+    elif kind == "hole":
+        kids = [camera([0, 0, -0.5], [0, 0, 0], 30), backdrop(extra or "EDE6D3FF", [0, 0, 0.0], [2, 2, 1]),
+                {"template": path, "name": "Subject"}]
+    elif kind == "effect":
+        kids = [camera([0.5, 0.2, -1.6], [6, -17, 0], 40), backdrop(extra or "D9CDB0FF", [0, 0, 0.0], [3, 3, 1]),
+                {"template": path, "name": "Subject", "transform": {"position": [0, 0, -0.3], "rotation": [0, 180, 0]}}]
+    elif kind == "popup":
+        kids = [camera([0, 1.2, -3], [10, 0, 0], 50),
+                {"name": "UI", "components": [{"type": "UIRoot"}], "children": [{"template": path, "name": "Subject"}]}]
+    elif kind == "world":
+        kids = [camera([0, 0.2, -2.0], [0, 0, 0], 50), backdrop("B9472FFF", [0, 0, 0.4], [2.5, 3, 1]), {"template": path, "name": "Subject"}]
+    else:
+        raise SystemExit(f"unknown kind {kind}")
+    return {"name": "Preview", "children": kids}
+
+
+def main(argv):
+    if len(argv) < 3:
+        raise SystemExit(__doc__)
+    path, kind, png = argv[0], argv[1], argv[2]
+    frames = int(argv[3]) if len(argv) > 3 else 20
+    extra = None
+    if kind in ("rig", "fp"):
+        extra = argv[4:6]
+    elif len(argv) > 4:
+        extra = argv[4]
+    shutil.copytree(os.path.join(ROOT, "content", "Prefabs"), os.path.join(BIN_CONTENT, "Prefabs"), dirs_exist_ok=True)
+    os.makedirs(OUT, exist_ok=True)
+    name = path.replace("/", "_")
+    with open(os.path.join(OUT, name + ".json"), "w") as f:
+        json.dump(wrapper(kind, path, extra), f, indent=1)
+    cmd = ["xvfb-run", "-a", "-s", "-screen 0 1280x1024x24", "dotnet", "run", "--no-build", "--project", os.path.join(ROOT, "src", "Windage.Desktop"),
+           "--", "--scene", "Prefabs/Dev/ModelPreview/" + name, "--frames", str(frames), "--screenshot", png, "--log", "warning"]
+    r = subprocess.run(cmd, capture_output=True, text=True)
+    out = (r.stdout + r.stderr).strip()
+    if out:
+        print(out[-3000:])
+    return r.returncode
+
+
+if __name__ == "__main__":
+    sys.exit(main(sys.argv[1:]))
