@@ -41,7 +41,17 @@ def wrapper(kind, path, extra=None):
             {"template": extra[1], "name": "Arm"}]}]
     elif kind == "fp":
         # Roughly the lowered first-person view: from behind and above the right shoulder.
-        kids = [camera([0.12, 0.16, -0.62], [12, -6, 0], 60), {"name": "Subject", "children": [
+        kids = [camera([0.2, 0.26, -0.8], [14, -11, 0], 50), {"name": "Subject", "children": [
+            {"template": path, "name": "Rifle"},
+            {"template": extra[0], "name": "Scope", "transform": {"position": [0, 0.064, 0.03]}},
+            {"template": extra[1], "name": "Arm"}]}]
+    elif kind == "hands":
+        kids = [camera([0.5, 0.05, 0.3], [4, -120, 0], 45), {"name": "Subject", "children": [
+            {"template": path, "name": "Rifle"},
+            {"template": extra[0], "name": "Scope", "transform": {"position": [0, 0.064, 0.03]}},
+            {"template": extra[1], "name": "Arm"}]}]
+    elif kind == "handsleft":
+        kids = [camera([-0.42, 0.05, 0.02], [4, 100, 0], 50), {"name": "Subject", "children": [
             {"template": path, "name": "Rifle"},
             {"template": extra[0], "name": "Scope", "transform": {"position": [0, 0.064, 0.03]}},
             {"template": extra[1], "name": "Arm"}]}]
@@ -52,7 +62,7 @@ def wrapper(kind, path, extra=None):
     elif kind == "arm":
         kids = [camera([0.75, 0.35, -0.75], [22, -45, 0], 40), {"template": path, "name": "Subject"}]
     elif kind == "bullet":
-        kids = [camera([0.55, 0.12, 0.0], [10, -90, 0], 30), {"template": path, "name": "Subject", "transform": {"rotation": [-60, 0, 0]}}]
+        kids = [camera([0.55, 0.12, 0.0], [10, -90, 0], 30), {"name": "Subject", "transform": {"rotation": [-50, 25, 0]}, "children": [{"template": path, "name": "Bullet"}]}]
     elif kind == "hole":
         kids = [camera([0, 0, -0.5], [0, 0, 0], 30), backdrop(extra or "EDE6D3FF", [0, 0, 0.0], [2, 2, 1]),
                 {"template": path, "name": "Subject"}]
@@ -75,13 +85,13 @@ def main(argv):
     path, kind, png = argv[0], argv[1], argv[2]
     frames = int(argv[3]) if len(argv) > 3 else 20
     extra = None
-    if kind in ("rig", "fp"):
+    if kind in ("rig", "fp", "hands", "handsleft"):
         extra = argv[4:6]
     elif len(argv) > 4:
         extra = argv[4]
     shutil.copytree(os.path.join(ROOT, "content", "Prefabs"), os.path.join(BIN_CONTENT, "Prefabs"), dirs_exist_ok=True)
     os.makedirs(OUT, exist_ok=True)
-    name = path.replace("/", "_")
+    name = kind + "_" + path.replace("/", "_")
     with open(os.path.join(OUT, name + ".json"), "w") as f:
         json.dump(wrapper(kind, path, extra), f, indent=1)
     cmd = ["xvfb-run", "-a", "-s", "-screen 0 1280x1024x24", "dotnet", "run", "--no-build", "--project", os.path.join(ROOT, "src", "Windage.Desktop"),
