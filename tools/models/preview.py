@@ -30,6 +30,10 @@ def backdrop(color, pos, scale):
             "components": [{"type": "MeshRenderer", "mesh": {"primitive": "Quad"}, "materials": [{"color": color}]}]}
 
 
+DELAYED = {"type": "Animation", "clips": [{"name": "Go", "length": 2.5, "curves": [
+    {"path": "Holder", "property": "active", "curve": {"interpolation": "Constant", "keys": [{"time": 0, "value": 0}, {"time": 2.0, "value": 1}]}}]}]}
+
+
 def wrapper(kind, path, extra=None):
     kids = []
     if kind == "rifle":
@@ -67,8 +71,12 @@ def wrapper(kind, path, extra=None):
         kids = [camera([0, 0, -0.5], [0, 0, 0], 30), backdrop(extra or "EDE6D3FF", [0, 0, 0.0], [2, 2, 1]),
                 {"template": path, "name": "Subject"}]
     elif kind == "effect":
-        kids = [camera([0.5, 0.2, -1.6], [6, -17, 0], 40), backdrop(extra or "D9CDB0FF", [0, 0, 0.0], [3, 3, 1]),
-                {"template": path, "name": "Subject", "transform": {"position": [0, 0, -0.3], "rotation": [0, 180, 0]}}]
+        # Seen like the impact zoom: a couple of metres in front of the board, a little to the side.
+        # The first frames of a run are slow, so the effect is switched on half a second in.
+        kids = [camera([0.35, 0.15, -1.9], [4, -10, 0], 40), backdrop(extra or "7F868CFF", [0, 0, 0.0], [3, 3, 1]),
+                {"name": "Holder", "active": False, "children": [
+                    {"template": path, "name": "Subject", "transform": {"position": [0, 0, -0.3], "rotation": [0, 180, 0]}}]}]
+        return {"name": "Preview", "components": [DELAYED], "children": kids}
     elif kind == "popup":
         kids = [camera([0, 1.2, -3], [10, 0, 0], 50),
                 {"name": "UI", "components": [{"type": "UIRoot"}], "children": [{"template": path, "name": "Subject"}]}]
