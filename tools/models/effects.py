@@ -209,20 +209,20 @@ def ready_effect():
     tick = material("C8F4FFE0", shading="Additive", name="ReadyTick")
     pulse = (0.0, 1.5, 0.6)
     kids, curves = [], []
-    kids.append(disc_node("Ring", (0, 0, 0), (0.9, 0.9, 1), glow, kind="Ring", inner=0.94, segments=48))
-    kids[-1]["components"].append(scale_tween((0.9, 0.9, 1), (0.3, 0.3, 1), 0.22, ease="OutCubic"))
+    kids.append(disc_node("Ring", (0, 0, 0), (0.46, 0.46, 1), glow, kind="Ring", inner=0.93, segments=48))
+    kids[-1]["components"].append(scale_tween((0.46, 0.46, 1), (0.16, 0.16, 1), 0.22, ease="OutCubic"))
     curves.append(alpha_curve("Pulse/Ring", [(0, 0), (0.06, 0.85), (0.3, 0.6), (0.5, 0)]))
-    kids.append(disc_node("Halo", (0, 0, 0.01), (0.3, 0.3, 1), soft, kind="Ring", inner=0.7, segments=40))
-    kids[-1]["components"].append(scale_tween((0.3, 0.3, 1), (0.75, 0.75, 1), 0.4, delay=0.18, ease="OutQuad"))
+    kids.append(disc_node("Halo", (0, 0, 0.01), (0.16, 0.16, 1), soft, kind="Ring", inner=0.8, segments=40))
+    kids[-1]["components"].append(scale_tween((0.16, 0.16, 1), (0.4, 0.4, 1), 0.4, delay=0.18, ease="OutQuad"))
     curves.append(alpha_curve("Pulse/Halo", [(0, 0), (0.18, 0), (0.22, 0.5), (0.58, 0)]))
     for k in range(4):
         a = math.pi / 4 + k * math.pi / 2
         path = f"Pulse/Bracket{k}"
-        p0 = (math.cos(a) * 0.34, math.sin(a) * 0.34, 0)
-        p1 = (math.cos(a) * 0.19, math.sin(a) * 0.19, 0)
+        p0 = (math.cos(a) * 0.2, math.sin(a) * 0.2, 0)
+        p1 = (math.cos(a) * 0.11, math.sin(a) * 0.11, 0)
         kids.append(node(f"Bracket{k}", p0, (0, 0, math.degrees(a) + 135), children=[
-            box("A", (0.025, 0, 0), (0.05, 0.008, 0.002), tick),
-            box("B", (0, 0.025, 0), (0.008, 0.05, 0.002), tick),
+            box("A", (0.015, 0, 0), (0.03, 0.005, 0.002), tick),
+            box("B", (0, 0.015, 0), (0.005, 0.03, 0.002), tick),
         ]))
         curves += [binding(path, f"localPosition.{axis}", [(0, p0[i]), (0.2, p1[i]), (0.6, p1[i])], "Smooth") for i, axis in enumerate("xy")]
         curves.append(alpha_curve(path + "/A", [(0, 0), (0.08, 1), (0.4, 1), (0.6, 0)]))

@@ -30,8 +30,10 @@ def backdrop(color, pos, scale):
             "components": [{"type": "MeshRenderer", "mesh": {"primitive": "Quad"}, "materials": [{"color": color}]}]}
 
 
-DELAYED = {"type": "Animation", "clips": [{"name": "Go", "length": 2.5, "curves": [
-    {"path": "Holder", "property": "active", "curve": {"interpolation": "Constant", "keys": [{"time": 0, "value": 0}, {"time": 2.0, "value": 1}]}}]}]}
+def delayed(path):
+    """Switches the object at path on two seconds in, after the slow first frames of a run."""
+    return {"type": "Animation", "clips": [{"name": "Go", "length": 2.5, "curves": [
+        {"path": path, "property": "active", "curve": {"interpolation": "Constant", "keys": [{"time": 0, "value": 0}, {"time": 2.0, "value": 1}]}}]}]}
 
 
 def wrapper(kind, path, extra=None):
@@ -76,12 +78,23 @@ def wrapper(kind, path, extra=None):
         kids = [camera([0.35, 0.15, -1.9], [4, -10, 0], 40), backdrop(extra or "7F868CFF", [0, 0, 0.0], [3, 3, 1]),
                 {"name": "Holder", "active": False, "children": [
                     {"template": path, "name": "Subject", "transform": {"position": [0, 0, -0.3], "rotation": [0, 180, 0]}}]}]
-        return {"name": "Preview", "components": [DELAYED], "children": kids}
+        return {"name": "Preview", "components": [delayed("Holder")], "children": kids}
     elif kind == "popup":
+        sub = {"template": path, "name": "Subject"}
+        if extra == "still":
+            sub["overrides"] = [{"path": "", "type": "TweenPosition", "from": [0, 0, 0], "to": [0, 0, 0]}]
         kids = [camera([0, 1.2, -3], [10, 0, 0], 50),
-                {"name": "UI", "components": [{"type": "UIRoot"}], "children": [{"template": path, "name": "Subject"}]}]
+                {"name": "UI", "components": [{"type": "UIRoot"}], "children": [{"name": "Holder", "active": False, "children": [sub]}]}]
+        return {"name": "Preview", "components": [delayed("UI/Holder")], "children": kids}
+    elif kind == "ready":
+        cam = camera([0, 1.0, -3.0], [0, 0, 0], 30)
+        cam["children"] = [{"name": "Holder", "active": False, "children": [{"template": path, "name": "Subject", "transform": {"position": [0, -1.5, 1]}}]}]
+        kids = [cam, backdrop("6F8A9AFF", [0, 1.0, 8], [12, 12, 1])]
+        return {"name": "Preview", "components": [delayed("PreviewCamera/Holder")], "children": kids}
     elif kind == "world":
-        kids = [camera([0, 0.2, -2.0], [0, 0, 0], 50), backdrop("B9472FFF", [0, 0, 0.4], [2.5, 3, 1]), {"template": path, "name": "Subject"}]
+        kids = [camera([0.25, 0.05, -2.0], [0, -7, 0], 50), backdrop(extra or "4A4F55FF", [0, 0, 0.4], [2.5, 3, 1]),
+                {"name": "Holder", "active": False, "children": [{"template": path, "name": "Subject", "transform": {"position": [0, 0.15, 0]}}]}]
+        return {"name": "Preview", "components": [delayed("Holder")], "children": kids}
     else:
         raise SystemExit(f"unknown kind {kind}")
     return {"name": "Preview", "children": kids}
