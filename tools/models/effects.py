@@ -62,8 +62,8 @@ def bullet_hole(i, st):
     for f in range(st["flakes"]):
         a = rnd.uniform(0, 2 * math.pi)
         r = rnd.uniform(0.017, 0.021)
-        kids.append(box(f"Flake{f}", (math.cos(a) * r * sx, math.sin(a) * r * sy, -0.0024), (rnd.uniform(0.006, 0.01), rnd.uniform(0.004, 0.007), 0.0006), FLAKE,
-                        rot=(rnd.uniform(-25, 25), rnd.uniform(-25, 25), math.degrees(a) + 90)))
+        kids.append(box(f"Flake{f}", (math.cos(a) * r * sx, math.sin(a) * r * sy, -0.003), (rnd.uniform(0.006, 0.01), rnd.uniform(0.004, 0.007), 0.0006), FLAKE,
+                        rot=(rnd.uniform(-12, 12), rnd.uniform(-12, 12), math.degrees(a) + 90)))
     return node(f"default_bullethole_{i}", children=kids)
 
 

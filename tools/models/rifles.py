@@ -512,8 +512,8 @@ def rifle_08():
     kids += camo_patches(8, (-0.4, 0.46), (-0.12, 0.035), 0.027, [URBAN_LIGHT, URBAN_DARK], count=24, size=(0.018, 0.04), clip_fn=inside_poly(shrink_toward(stock, 0.9)))
     kids.append(box("Receiver", (0, BORE_Y + 0.004, 0.0), (0.046, 0.05, 0.27), URBAN_DARK, bevel=0.006))
     kids.append(box("EjectionPort", (0.0232, BORE_Y + 0.008, 0.03), (0.002, 0.02, 0.07), DARK))
-    kids += barrel(0.135, 0.82, 0.021, 0.017, URBAN_DARK)
-    dev, L = muzzle_device("tank", 0.82, 0.017, URBAN_DARK, DARK)
+    kids += barrel(0.135, 0.78, 0.021, 0.017, URBAN_DARK)
+    dev, L = muzzle_device("tank", 0.78, 0.017, URBAN_DARK, DARK)
     kids += dev
     kids += rail(-0.13, 0.24, DARK, width=0.026)
     kids.append(bolt(URBAN_DARK, DARK, z=-0.055, knob=0.024))
@@ -527,7 +527,7 @@ def rifle_08():
     ]))
     kids.append(bipod(0.44, URBAN_DARK, deployed=True, spread=24, leg=0.24, thick=1.5))
     kids.append(box("CarryHandle", (0, 0.074, -0.02), (0.012, 0.01, 0.12), URBAN_DARK, bevel=0.003))
-    return rifle("Rifle_08", kids, 0.82 + L, "bolt")
+    return rifle("Rifle_08", kids, 0.78 + L, "bolt")
 
 
 def rifle_09():
