@@ -105,10 +105,10 @@ STYLES = [
 
 def streak(color, L, R):
     """The air wake behind a flying bullet; hidden in the shop (it is the "windArrow")."""
-    glow = material(color + "70", shading="Additive", name="Streak")
-    core = material(color + "B0", shading="Additive", name="StreakCore")
+    glow = material(color + "40", shading="Additive", name="Streak")
+    core = material(color + "90", shading="Additive", name="StreakCore")
     return node("windArrow", children=[
-        mesh_node("Wake", lathe([(-L / 2 - 0.6, 0.0), (-L / 2 - 0.05, R * 1.1), (-L / 2, R * 0.7)], 14, cap_start=False, cap_end=False, name="Wake"), glow),
+        mesh_node("Wake", lathe([(-L / 2 - 0.6, 0.0), (-L / 2 - 0.05, R * 1.1), (-L / 2, R * 0.7)], 20, cap_start=False, cap_end=False, name="Wake"), glow),
         mesh_node("Core", lathe([(-L / 2 - 0.35, 0.0), (-L / 2 - 0.02, R * 0.55), (-L / 2, R * 0.4)], 10, cap_start=False, cap_end=False, name="Core"), core),
     ])
 

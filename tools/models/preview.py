@@ -40,6 +40,9 @@ def wrapper(kind, path, extra=None):
     kids = []
     if kind == "rifle":
         kids = [camera([1.9, 0.22, 0.12], [6, -90, 0], 40), {"template": path, "name": "Subject", "transform": {"rotation": [-58, 0, 0]}}]
+    elif kind == "rifle34":
+        kids = [camera([1.9, 0.22, 0.12], [6, -90, 0], 34), {"name": "Subject", "transform": {"rotation": [-56, 0, 0]}, "children": [
+            {"name": "Turn", "transform": {"rotation": [0, -28, 0]}, "children": [{"template": path, "name": "Rifle"}]}]}]
     elif kind == "rig":
         kids = [camera([1.9, 0.22, 0.12], [6, -90, 0], 40), {"name": "Subject", "transform": {"rotation": [-58, 0, 0]}, "children": [
             {"template": path, "name": "Rifle"},
@@ -67,6 +70,10 @@ def wrapper(kind, path, extra=None):
         kids = [camera([0.55, 0.3, -0.45], [24, -50, 0], 30), {"template": path, "name": "Subject"}]
     elif kind == "arm":
         kids = [camera([0.75, 0.35, -0.75], [22, -45, 0], 40), {"template": path, "name": "Subject"}]
+    elif kind == "flight":
+        # Where the chase camera swings to while the bullet leaves the muzzle: above, to the left, ahead.
+        kids = [camera([-0.62, 0.5, 0.75], [30, 140, 0], 45), backdrop("5E7A8CFF", [0, -1.0, 4], [12, 12, 1]),
+                {"template": path, "name": "Subject"}]
     elif kind == "bullet":
         kids = [camera([0.55, 0.12, 0.0], [10, -90, 0], 30), {"name": "Subject", "transform": {"rotation": [-50, 25, 0]}, "children": [{"template": path, "name": "Bullet"}]}]
     elif kind == "hole":

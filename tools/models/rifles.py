@@ -31,6 +31,7 @@ SLING = material("4A3524", name="Leather")
 WALNUT_DARK = material("5A3520", name="DarkWalnut")
 WALNUT_GLOSS = material("4E2A16", name="GlossWalnut")
 EBONY = material("141111", name="Ebony")
+CHEQUER_DARK = material("33200F", name="Chequering")
 OLIVE = material("4F5A3B", name="OliveDrab")
 OLIVE_DARK = material("3A4230", name="DarkOlive")
 POLY = material("222426", name="Polymer")
@@ -283,6 +284,21 @@ def shrink_toward(poly, k=0.85):
     return [(cz + (z - cz) * k, cy + (y - cy) * k) for z, y in poly]
 
 
+GRIP_PANEL = [(-0.046, -0.044), (-0.06, -0.09), (-0.094, -0.096), (-0.098, -0.06), (-0.08, -0.03), (-0.058, -0.03)]
+FORE_PANEL = [(0.14, -0.004), (0.31, -0.004), (0.33, -0.014), (0.31, -0.024), (0.14, -0.026), (0.12, -0.015)]
+
+
+def checkering(mat, half_width, fore_half_width=None):
+    """Darker chequered panels on both sides of a wooden grip and fore-end."""
+    fore_half_width = fore_half_width or half_width
+    parts = []
+    for sx in (-1, 1):
+        s = "L" if sx < 0 else "R"
+        parts.append(mesh_node(f"GripChequer{s}", extrude(GRIP_PANEL, 0.0014, 0.0, "Chequer"), mat, pos=(sx * (half_width + 0.0003), 0, 0)))
+        parts.append(mesh_node(f"ForeChequer{s}", extrude(FORE_PANEL, 0.0014, 0.0, "Chequer"), mat, pos=(sx * (fore_half_width + 0.0003), 0, 0)))
+    return parts
+
+
 def markers(muzzle_z, extra=None):
     kids = [
         node("Muzzle", (0, BORE_Y, muzzle_z)),
@@ -310,6 +326,7 @@ SPORTER = [
 def rifle_00():
     stock = SPORTER
     kids = [mesh_node("Stock", extrude(stock, 0.044, 0.006, "Stock"), WALNUT_LIGHT)]
+    kids += checkering(WALNUT_DARK, 0.022)
     kids.append(mesh_node("ButtPad", extrude([(-0.395, 0.031), (-0.41, 0.032), (-0.41, -0.131), (-0.395, -0.129)], 0.046, 0.004, "ButtPad"), RUBBER))
     kids += round_receiver(-0.115, 0.125, 0.034, BLUED)
     kids += barrel(0.125, 0.70, 0.015, 0.0105, BLUED)
@@ -354,6 +371,7 @@ def rifle_02():
         (-0.066, -0.108), (-0.1, -0.106), (-0.106, -0.085), (-0.17, -0.083), (-0.40, -0.132),
     ]
     kids = [mesh_node("Stock", extrude(stock, 0.045, 0.006, "Stock"), WALNUT_DARK)]
+    kids += checkering(CHEQUER_DARK, 0.0225)
     kids.append(mesh_node("CheekPiece", extrude([(-0.33, 0.022), (-0.19, 0.03), (-0.17, 0.012), (-0.2, -0.015), (-0.32, -0.01)], 0.012, 0.004, "CheekPiece", x_offset=-0.025), WALNUT_DARK))
     kids.append(mesh_node("ForeEndTip", extrude([(0.39, 0.02), (0.43, 0.016), (0.43, -0.024), (0.39, -0.027)], 0.041, 0.005, "ForeEndTip"), EBONY))
     kids.append(mesh_node("GripCap", extrude([(-0.066, -0.108), (-0.1, -0.106), (-0.101, -0.114), (-0.066, -0.117)], 0.036, 0.002, "GripCap"), EBONY))
@@ -368,7 +386,7 @@ def rifle_02():
     kids.append(swivel("SwivelRear", (0, -0.118, -0.31), SILVER))
     kids.append(swivel("SwivelFront", (0, -0.035, 0.35), SILVER))
     sling = [(-0.31, -0.124), (-0.2, -0.175), (-0.02, -0.2), (0.16, -0.175), (0.35, -0.042)]
-    kids.append(node("Sling", children=[strap(f"Sling{k}", sling[k], sling[k + 1], SLING, 0.004, 0.02) for k in range(len(sling) - 1)]))
+    kids.append(node("Sling", children=[strap(f"Sling{k}", sling[k], sling[k + 1], SLING, 0.024, 0.004) for k in range(len(sling) - 1)]))
     return rifle("Rifle_02", kids, 0.76, "bolt")
 
 
@@ -537,6 +555,7 @@ def rifle_09():
         (-0.066, -0.108), (-0.1, -0.106), (-0.106, -0.085), (-0.16, -0.082), (-0.40, -0.13),
     ]
     kids = [mesh_node("Stock", extrude(stock, 0.045, 0.007, "Stock"), WALNUT_GLOSS)]
+    kids += checkering(CHEQUER_DARK, 0.0225)
     kids.append(mesh_node("ForeEndTip", extrude([(0.40, 0.02), (0.44, 0.015), (0.44, -0.022), (0.40, -0.026)], 0.041, 0.005, "ForeEndTip"), EBONY))
     for sx in (-1, 1):
         s = "L" if sx < 0 else "R"
