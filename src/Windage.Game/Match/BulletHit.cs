@@ -1,3 +1,4 @@
+using System.Numerics;
 using Windage.Engine;
 
 namespace Windage.Game;
@@ -5,6 +6,10 @@ namespace Windage.Game;
 /// <summary>A short-lived bullet effect object that reacts to what it touches.</summary>
 public class BulletHit : Behaviour
 {
+    const float LifeSeconds = 3f;
+    const float ColliderDelaySeconds = 0.1f;
+    const float ImpactLifeSeconds = 2f;
+
     public GameObjectTemplate? PF_OnHit;
     public bool isPlayer;
     public AudioClip?[]? Gun_Ricochets;
@@ -12,24 +17,42 @@ public class BulletHit : Behaviour
     /// <summary>Schedules its own destruction and the collider's switch-on.</summary>
     protected override void Awake()
     {
-        // filled in with the match work
+        Destroy(gameObject, LifeSeconds);
+        // Off at first so the bullet does not touch whatever fired it.
+        Invoke(nameof(TurnOnCollider), ColliderDelaySeconds);
     }
 
     /// <summary>Turns the collider on.</summary>
     public void TurnOnCollider()
     {
-        // filled in with the match work
+        var collider = GetComponent<Collider>();
+        if (collider != null) collider!.enabled = true;
     }
 
     /// <summary>Plays one random ricochet clip.</summary>
     public void PlayHitSound()
     {
-        // filled in with the match work
+        if (Gun_Ricochets is not { Length: > 0 }) return;
+        var clip = Gun_Ricochets[Random.Range(0, Gun_Ricochets.Length)];
+        var source = GetComponent<AudioSource>();
+        if (source != null && clip != null) source!.PlayOneShot(clip);
     }
 
     /// <summary>Touching another collider: a player's bullet spawns its impact effect, an enemy's bullet is removed.</summary>
     public void OnCollisionEnter(Collider other)
     {
-        // filled in with the match work
+        if (other == null) return;
+        Debug.Log("BHIT : " + other.name);
+        if (isPlayer)
+        {
+            if (other.CompareTag("Enemy")) Debug.Log(other.name);
+            if (PF_OnHit is null) return;
+            var impact = world.Instantiate(PF_OnHit, transform.position, Quaternion.Identity);
+            if (impact != null) Destroy(impact, ImpactLifeSeconds);
+        }
+        else if (!other.CompareTag("Enemy_Drone"))
+        {
+            Destroy(gameObject);
+        }
     }
 }

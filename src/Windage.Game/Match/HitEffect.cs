@@ -11,6 +11,12 @@ public class HitEffect : Behaviour
     /// <summary>Plays a random clip once and schedules the object's destruction.</summary>
     protected override void Awake()
     {
-        // filled in with the match work
+        if (m_HitSounds is { Length: > 0 })
+        {
+            var clip = m_HitSounds[Random.Range(0, m_HitSounds.Length)];
+            var source = GetComponent<AudioSource>();
+            if (source != null && clip != null) source!.PlayOneShot(clip);
+        }
+        Destroy(gameObject, m_HitEffectLifeTime);
     }
 }

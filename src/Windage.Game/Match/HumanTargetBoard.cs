@@ -1,4 +1,5 @@
 using System.Collections;
+using Windage.Engine;
 
 namespace Windage.Game;
 
@@ -8,14 +9,14 @@ public class HumanTargetBoard : TargetBoardBase
     /// <summary>Plays the spawn animation and waits a frame.</summary>
     public override IEnumerator AppearTargetBoard()
     {
-        // filled in with the match work
-        yield break;
+        GetComponentInChildren<Animator>(true)?.SetTrigger("Spawn");
+        yield return null;
     }
 
     /// <summary>Plays the destroy animation and waits a frame.</summary>
     public override IEnumerator DisapearTargetBoard()
     {
-        // filled in with the match work
-        yield break;
+        GetComponentInChildren<Animator>(true)?.SetTrigger("Destroy");
+        yield return null;
     }
 }
