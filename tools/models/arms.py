@@ -172,9 +172,10 @@ def star_badge(mat):
     return f
 
 
-def left_pad(mat):
+def left_patch(mat):
+    """A patch on the back of the support hand, the side the shooter sees from below."""
     def f(st):
-        return [seg("PalmPad", (0.0, -0.017, 0.0), (0.044, 0.004, 0.06), mat)]
+        return [seg("BackPatch", (0.0, -0.0165, -0.004), (0.042, 0.004, 0.058), mat)]
     return f
 
 
@@ -189,7 +190,7 @@ STYLES = {
                "index_tip": SKIN, "right_extra": stripes(material("C62828", name="Red"))},
     # Grip: grey with safety-orange stripes and palm pads.
     "Arm_03": {"glove": material("5F6368", name="Grey"), "accent": material("F2A81D", name="Orange"), "cuff": material("3C4043", name="DarkGrey"),
-               "right_extra": stripes(material("F2A81D", name="Orange")), "left_extra": left_pad(material("F2A81D", name="Orange"))},
+               "right_extra": stripes(material("F2A81D", name="Orange")), "left_extra": left_patch(material("F2A81D", name="Orange"))},
     # Tactical: coyote with hard black knuckles and a hook-and-loop strap.
     "Arm_04": {"glove": material("8C7553", name="Coyote"), "accent": material("2A2A2A", name="Hard"), "cuff": material("6E5B40", name="CoyoteCuff"),
                "right_extra": combine(knuckle_plate(material("2A2A2A", name="Hard"), 2), strap(material("3A3A36", name="Strap"), material("1A1A1A", name="Buckle")))},
@@ -203,7 +204,7 @@ STYLES = {
     # Golden: gold with black palms and bright gold knuckles.
     "Arm_07": {"glove": material("C9982E", emission="2A1A00", name="Gold"), "accent": material("F5D36B", emission="3A2A00", name="BrightGold"),
                "cuff": material("1A1A1A", name="Black"), "tips": material("1A1A1A", name="Black"),
-               "right_extra": knuckle_plate(material("F5D36B", emission="3A2A00", name="BrightGold"), 2), "left_extra": left_pad(material("1A1A1A", name="Black"))},
+               "right_extra": knuckle_plate(material("F5D36B", emission="3A2A00", name="BrightGold"), 2), "left_extra": left_patch(material("F5D36B", emission="3A2A00", name="BrightGold"))},
 }
 
 

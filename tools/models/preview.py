@@ -59,6 +59,11 @@ def wrapper(kind, path, extra=None):
             {"template": path, "name": "Rifle"},
             {"template": extra[0], "name": "Scope", "transform": {"position": [0, 0.064, 0.03]}},
             {"template": extra[1], "name": "Arm"}]}]
+    elif kind == "under":
+        kids = [camera([0.36, -0.22, 0.26], [-30, -90, 0], 50), {"name": "Subject", "children": [
+            {"template": path, "name": "Rifle"},
+            {"template": extra[0], "name": "Scope", "transform": {"position": [0, 0.064, 0.03]}},
+            {"template": extra[1], "name": "Arm"}]}]
     elif kind == "handsleft":
         kids = [camera([-0.42, 0.05, 0.02], [4, 100, 0], 50), {"name": "Subject", "children": [
             {"template": path, "name": "Rifle"},
@@ -113,7 +118,7 @@ def main(argv):
     path, kind, png = argv[0], argv[1], argv[2]
     frames = int(argv[3]) if len(argv) > 3 else 20
     extra = None
-    if kind in ("rig", "fp", "hands", "handsleft"):
+    if kind in ("rig", "fp", "hands", "handsleft", "under"):
         extra = argv[4:6]
     elif len(argv) > 4:
         extra = argv[4]

@@ -447,6 +447,9 @@ def rifle_05():
     kids.append(box("EjectionPort", (0.0165, 0.035, 0.03), (0.002, 0.016, 0.06), DARK))
     kids.append(cyl_z("ForwardAssist", (0.019, 0.045, -0.045), 0.012, 0.03, DARK, 12))
     kids.append(box("Handguard", (0, BORE_Y, 0.31), (0.04, 0.044, 0.36), FDE, bevel=0.008))
+    # A lower rail panel with a hand stop gives the support hand something to hold.
+    kids.append(box("LowerRail", (0, -0.007, 0.29), (0.03, 0.04, 0.2), FDE_DARK, bevel=0.005))
+    kids.append(box("HandStop", (0, -0.02, 0.385), (0.026, 0.03, 0.014), DARK, rot=(-20, 0, 0), bevel=0.003))
     for k in range(5):
         for sx in (-1, 1):
             kids.append(box(f"Slot{k}{'L' if sx < 0 else 'R'}", (sx * 0.0201, BORE_Y, 0.18 + k * 0.06), (0.002, 0.012, 0.03), DARK))
@@ -498,6 +501,7 @@ def rifle_07():
     kids = []
     kids.append(box("Chassis", (0, 0.006, 0.12), (0.04, 0.032, 0.45), NIGHT_BLUE, bevel=0.005))
     kids.append(box("ChassisBelly", (0, -0.018, 0.03), (0.036, 0.02, 0.12), NIGHT_BLUE, bevel=0.004))
+    kids.append(box("ForeEnd", (0, -0.016, 0.27), (0.038, 0.026, 0.2), NIGHT_BLUE, bevel=0.005))
     kids += round_receiver(-0.11, 0.12, 0.034, NIGHT)
     kids += barrel(0.12, 0.44, 0.015, 0.0135, NIGHT, crown=False)
     dev, L = muzzle_device("suppressor", 0.42, 0.0135, NIGHT, NIGHT_BLUE)
