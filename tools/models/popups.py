@@ -118,9 +118,9 @@ def shoot_off_point_popup():
 
 # ---------------------------------------------------------------- the head shot, in the world
 
-U = 0.026          # grid step of the block letters
-BAR = 0.021        # bar thickness
-DEPTH = 0.018
+U = 0.018          # grid step of the block letters
+BAR = 0.0145       # bar thickness
+DEPTH = 0.013
 
 GLYPHS = {
     "H": [((0, 0), (0, 4)), ((2, 0), (2, 4)), ((0, 2), (2, 2))],
@@ -158,13 +158,13 @@ def head_shot_popup():
     banner = material("C0161E", emission="3A0306", name="HeadShotBanner")
     trim = material("FFE9A0", emission="8A6A20", shading="Unlit", name="HeadShotTrim")
     front, width = bars("HEAD SHOT!", -0.012, gold, "L")
-    back, _ = bars("HEAD SHOT!", 0.0, shade, "S", offset=(0.006, -0.007))
-    plate_w = width + 0.1
+    back, _ = bars("HEAD SHOT!", 0.0, shade, "S", offset=(0.0042, -0.005))
+    plate_w = width + 0.07
     kids = front + back + [
-        box("Banner", (0, 0, 0.02), (plate_w, 0.17, 0.012), banner),
-        box("BannerEdge", (0, 0, 0.028), (plate_w + 0.04, 0.205, 0.006), material("3A0608", name="HeadShotEdge")),
-        box("TrimTop", (0, 0.091, 0.016), (plate_w + 0.02, 0.012, 0.012), trim),
-        box("TrimBottom", (0, -0.091, 0.016), (plate_w + 0.02, 0.012, 0.012), trim),
+        box("Banner", (0, 0, 0.014), (plate_w, 0.118, 0.009), banner),
+        box("BannerEdge", (0, 0, 0.02), (plate_w + 0.028, 0.142, 0.004), material("3A0608", name="HeadShotEdge")),
+        box("TrimTop", (0, 0.063, 0.011), (plate_w + 0.014, 0.008, 0.008), trim),
+        box("TrimBottom", (0, -0.063, 0.011), (plate_w + 0.014, 0.008, 0.008), trim),
     ]
     content = node("Content", children=kids)
     T = 1.5

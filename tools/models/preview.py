@@ -103,6 +103,15 @@ def wrapper(kind, path, extra=None):
         cam["children"] = [{"name": "Holder", "active": False, "children": [{"template": path, "name": "Subject", "transform": {"position": [0, -1.5, 1]}}]}]
         kids = [cam, backdrop("6F8A9AFF", [0, 1.0, 8], [12, 12, 1])]
         return {"name": "Preview", "components": [delayed("PreviewCamera/Holder")], "children": kids}
+    elif kind == "impact":
+        # The impact zoom: a board, the hole, the burst and (path) the popup, two metres behind the bullet.
+        kids = [camera([0.0, 0.62, -2.0], [0, 0, 0], 40), backdrop("C9B48AFF", [0, 0, 0.0], [1.2, 1.8, 1]),
+                backdrop("B23A2EFF", [0, 0.55, -0.001], [0.35, 0.35, 1]),
+                {"template": "Prefabs/BulletHole/default_bullethole_2", "name": "Hole", "transform": {"position": [0.0, 0.55, -0.002]}},
+                {"name": "Holder", "active": False, "children": [
+                    {"template": "Prefabs/Effect/Visual/BulletHit_Paper", "name": "Burst", "transform": {"position": [0, 0.55, -0.3], "rotation": [0, 180, 0]}},
+                    {"template": path, "name": "Subject", "transform": {"position": [0, 0.7, -0.05]}}]}]
+        return {"name": "Preview", "components": [delayed("Holder")], "children": kids}
     elif kind == "world":
         kids = [camera([0.25, 0.05, -2.0], [0, -7, 0], 50), backdrop(extra or "4A4F55FF", [0, 0, 0.4], [2.5, 3, 1]),
                 {"name": "Holder", "active": False, "children": [{"template": path, "name": "Subject", "transform": {"position": [0, 0.15, 0]}}]}]
