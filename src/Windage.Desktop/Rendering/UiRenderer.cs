@@ -95,7 +95,6 @@ internal sealed class UiRenderer : IDisposable
         var c = ToRl(item.color);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(Quads);
-        Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Vertex(item, part.X, part.W, uv.X, uv.W);
         Vertex(item, part.X, part.Y, uv.X, uv.Y);
@@ -221,10 +220,10 @@ internal sealed class UiRenderer : IDisposable
         float dir = item.invertFill ? 1f : -1f; // clockwise unless inverted
         int steps = Math.Max(2, (int)(48 * amount * sweep / 360f) + 2);
         var c = ToRl(item.color);
+        // Each slice is a quad with its last corner doubled: the batch keeps a texture only for the mode it
+        // was set with, and starting triangles after setting it would draw the sweep untextured.
         Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(4); // triangles
-        // A change of primitive mode starts a draw call with the default texture: bind again inside Begin.
-        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Vector2 prev = Edge(pivot, start);
         for (int s = 1; s <= steps; s++)
@@ -233,6 +232,7 @@ internal sealed class UiRenderer : IDisposable
             var next = Edge(pivot, angle);
             RadialVertex(item, pivot, u0, u1, vBottom, vTop);
             RadialVertex(item, prev, u0, u1, vBottom, vTop);
+            RadialVertex(item, next, u0, u1, vBottom, vTop);
             RadialVertex(item, next, u0, u1, vBottom, vTop);
             prev = next;
         }
@@ -301,8 +301,9 @@ internal sealed class UiRenderer : IDisposable
         float w = item.size.X, h = item.size.Y;
         float shownH = layout.Size.Y;
         if (item.maxLines > 0 && layout.Lines.Count > item.maxLines) shownH = layout.LineHeight * item.maxLines * options.LineSpacing;
-        // A wrapped layout has already placed its lines across the wrap width (the label's own width).
-        float x = options.MaxWidth > 0f ? 0f : align switch { TextAlign.Center => (w - layout.Size.X) / 2f, TextAlign.Right => w - layout.Size.X, _ => 0f };
+        // A wrapping layout has already placed each line inside the wrap width; only that box is aligned here.
+        float box = item.wrapWidth > 0f ? item.wrapWidth : layout.Size.X;
+        float x = align switch { TextAlign.Center => (w - box) / 2f, TextAlign.Right => w - box, _ => 0f };
         float y = item.verticalAlignment switch { UIVerticalAlignment.Middle => (h - shownH) / 2f, UIVerticalAlignment.Bottom => h - shownH, _ => 0f };
 
         var topLeft = At(item, 0, 1);
@@ -317,7 +318,7 @@ internal sealed class UiRenderer : IDisposable
             topLeft = Vector2.Zero;
         }
         if (limit && !rotated && !item.hasClip)
-            Raylib.BeginScissorMode((int)(topLeft.X + x) - 4, (int)(topLeft.Y + y), (int)MathF.Max(layout.Size.X, options.MaxWidth) + 8, (int)MathF.Ceiling(shownH));
+            Raylib.BeginScissorMode((int)(topLeft.X + x) - 4, (int)(topLeft.Y + y), (int)MathF.Max(box, layout.Size.X) + 8, (int)MathF.Ceiling(shownH));
         _text.Draw(layout, topLeft + new Vector2(x, y), ToRl(item.color), effect);
         if (limit && !rotated && !item.hasClip) Raylib.EndScissorMode();
         if (rotated)

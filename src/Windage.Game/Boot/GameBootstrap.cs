@@ -11,6 +11,7 @@ public static class GameBootstrap
     public static void RegisterScenes(World world)
     {
         world.Scenes.Register(Showcase.EngineShowcase.SceneName, Showcase.EngineShowcase.Build);
+        world.Scenes.Register(HudPreview.SceneName, HudPreview.Build);
         MatchScenes.Register(world);
     }
 

@@ -33,6 +33,10 @@ public static class TemplatePreview
         r.mesh = Mesh.Primitive(PrimitiveType.Plane);
         r.material = new Material(new Color(0.3f, 0.31f, 0.33f));
 
+        // Interface templates name their sprites' atlas; the preview has no boot to register it.
+        if (world.UI.atlases.GetAtlas("Common") is null && UIAtlasFile.Load(world.Resources, "Graphics/Atlas/Common") is { } atlas)
+            world.UI.atlases.Register(atlas);
+
         var subject = world.Instantiate(templatePath);
         if (subject is null) { Log.Error($"preview: template '{templatePath}' could not be built"); return; }
 

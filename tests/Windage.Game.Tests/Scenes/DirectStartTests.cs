@@ -22,6 +22,7 @@ public sealed class DirectStartTests : GameStateTest
         var host = new HeadlessHost();
         Assert.Equal(expectedScene, DirectStart.Prepare(number, scene));
         Assert.Equal(expectedIndex, Common.nowStageData!.index);
+        Assert.Equal(GamePlayMode.Single_Stage, GameManager.Instance.gamePlayMode);
         Assert.NotNull(Common.mainUserInfo);
         Assert.Null(Common.singleModeData);
         Assert.NotEqual(StringDatabase.NOT_FOUND_STRING, StringDatabase.GetString("UI_GetPoint"));

@@ -40,7 +40,7 @@ public static class DirectStart
 
         Common.nowStageData = stage;
         Common.singleModeData = null;
-        // Ready for the game manager of the match flow: GameManager.Instance.gamePlayMode = GamePlayMode.Single_Stage;
+        GameManager.Instance.gamePlayMode = GamePlayMode.Single_Stage;
         return scene ?? stage.mapSceneName;
     }
 }

@@ -69,7 +69,7 @@ public static class MatchScenes
             manager.rivalPlayer = rival.player;
             manager.offlineBattlePlayer2 = second.player;
 
-            MatchHud.Build(world, manager, out var scope);
+            MatchScreen.Build(world, manager, out var scope);
             scope.players = [main.player, rival.player, second.player];
             scope.sightCameras = [main.sight, rival.sight, second.sight];
         }

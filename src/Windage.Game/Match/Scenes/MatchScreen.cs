@@ -6,11 +6,12 @@ namespace Windage.Game;
 
 /// <summary>
 /// The match screen's widgets on the portrait canvas (720 x 1280): the sight picture at the bottom of the
-/// stack, the heads-up display over it (top bars, wind, time, bullets, item buttons, banners and notices),
+/// stack, the heads-up display over it (the HUD's top bars, clock, wind and banners from
+/// <see cref="HudBuilder"/>; bullets, item buttons, shot buttons, notices, hints and duel banners here),
 /// the result panels, popups and the loading overlays on top. Every widget the match manager drives is
 /// handed to its field here; what the widgets show is up to the match code.
 /// </summary>
-internal static class MatchHud
+internal static class MatchScreen
 {
     static readonly Color PanelColor = new(0.04f, 0.07f, 0.11f, 0.78f);
     static readonly Color PanelEdge = new(1f, 1f, 1f, 0.10f);
@@ -26,7 +27,7 @@ internal static class MatchHud
     /// <summary>Builds the UI root with everything on it and wires the manager's fields; returns the root.</summary>
     public static UIRoot Build(World world, InGameManager m, out ScopeView scope)
     {
-        CommonAtlas(world);
+        var atlas = HudBuilder.LoadAtlas(world);
         var rootGo = new GameObject(world, "UI Root");
         var root = rootGo.AddComponent<UIRoot>();
         m.uiRoot = root;
@@ -34,11 +35,11 @@ internal static class MatchHud
         scope = BuildScope(rootGo.transform);
         BuildScopeGauges(rootGo.transform, m);
 
+        // The HUD's own parts hang from the root's anchors, over the sight picture.
+        HudBuilder.BuildMatchHud(rootGo.transform, atlas).WireInto(m);
+
         var hud = Node(rootGo.transform, "HUD");
         hud.AddComponent<UIPanel>().depth = 10;
-        BuildTop(hud.transform, m);
-        BuildWind(hud.transform, m);
-        BuildTimer(hud.transform, m);
         BuildExitButton(hud.transform, m);
         BuildItemButtons(hud.transform, m);
         scope.hideWhileShouldered = [BuildShotButtons(hud.transform, m)];
@@ -72,7 +73,7 @@ internal static class MatchHud
     {
         var sight = Node(root, "ScopeView");
         var panel = sight.AddComponent<UIPanel>();
-        panel.depth = 0;
+        panel.depth = -10;
         var group = Node(sight.transform, "Lens");
         var lens = Node(group.transform, "Picture").AddComponent<UITexture>();
         lens.circle = true;
@@ -103,7 +104,7 @@ internal static class MatchHud
     static void BuildScopeGauges(Transform root, InGameManager m)
     {
         var g = Node(root, "ScopeGauges");
-        g.AddComponent<UIPanel>().depth = 5;
+        g.AddComponent<UIPanel>().depth = -5;
         var gauge = Sprite(g.transform, "ZoomTimeGauge", "CircleOutline", LensSize + 36, LensSize + 36, Cyan, 1, type: UISpriteType.Filled);
         gauge.fillDirection = UIFillDirection.Radial360;
         gauge.fillAmount = 1f;
@@ -118,214 +119,11 @@ internal static class MatchHud
         m.warringAlertUI = warn;
     }
 
-    // ---- top bars ---------------------------------------------------------------------------------
-
-    static void BuildTop(Transform hud, InGameManager m)
-    {
-        var top = Node(hud, "TopAnchor");
-        m.topAnchor = Anchor(top, UIAnchor.Side.Top);
-        var left = Node(hud, "TopLeftAnchor");
-        m.topLeftAnchor = Anchor(left, UIAnchor.Side.TopLeft);
-        var right = Node(hud, "TopRightAnchor");
-        m.topRightAnchor = Anchor(right, UIAnchor.Side.TopRight);
-
-        m.stageInfoTop = StageBar(top.transform);
-        m.singleModeInfoTop = SingleModeBar(top.transform);
-        m.multiTunbaseInfoTop = DuelBar(top.transform, m);
-    }
-
-    static GameObject BarBack(Transform parent, string name, float y, float h)
-    {
-        var bar = Node(parent, name, 0, y);
-        Sprite(bar.transform, "BG", "RoundRect", 700, h, PanelColor, 0, type: UISpriteType.Sliced);
-        Sprite(bar.transform, "Edge", "RoundRectOutline", 700, h, PanelEdge, 1, type: UISpriteType.Sliced);
-        return bar;
-    }
-
-    static StageInfoTopInfoContainer StageBar(Transform top)
-    {
-        var bar = BarBack(top, "StageInfoTop", -92, 160);
-        var c = bar.AddComponent<StageInfoTopInfoContainer>();
-        var t = bar.transform;
-        Text(t, "MissionCaption", "UI_Mission", 20, Gold, 3, -328, 52, UIPivot.Left);
-        c.missionLabel = Label(t, "MissionLabel", "", 30, Color.White, 3, -328, 18, UIPivot.Left);
-
-        Text(t, "BulletCaption", "UI_RemainBullet", 20, Gold, 3, 328, 52, UIPivot.Right);
-        Sprite(t, "BulletIcon", "BulletIcon", 16, 32, Gold, 3, 258, 16);
-        c.remainBulletLabel = Label(t, "RemainBulletLabel", "0", 36, Color.White, 3, 328, 16, UIPivot.Right);
-
-        c.scoreGageContainer = ScoreGauge(t);
-        return c;
-    }
-
-    const float GaugeWidth = 470f;
-
-    static ScoreGageContainer ScoreGauge(Transform bar)
-    {
-        // The gauge's origin is the bar's left end, so a star's local x is its share of the width.
-        var g = Node(bar, "ScoreGage", -318, -42);
-        var c = g.AddComponent<ScoreGageContainer>();
-        var back = Sprite(g.transform, "Background", "Pill", GaugeWidth, 24, new Color(1, 1, 1, 0.14f), 2, type: UISpriteType.Sliced);
-        back.pivot = UIPivot.Left;
-        var fill = Sprite(g.transform, "Foreground", "Pill", GaugeWidth, 24, Gold, 3, type: UISpriteType.Filled);
-        fill.pivot = UIPivot.Left;
-        fill.fillDirection = UIFillDirection.Horizontal;
-        fill.fillAmount = 0f;
-        var progress = g.AddComponent<UIProgressBar>();
-        progress.foregroundWidget = fill;
-        progress.backgroundWidget = back;
-        progress.value = 0f;
-        c.scoreProgress = progress;
-        c.oneStar = Star(g.transform, "OneStar", GaugeWidth / 3f);
-        c.twoStar = Star(g.transform, "TwoStar", GaugeWidth * 2f / 3f);
-        c.threeStar = Star(g.transform, "ThreeStar", GaugeWidth);
-        var score = Label(bar, "ScoreLabel", "[FFB800FF]0[-]/0", 30, Color.White, 4, 330, -42, UIPivot.Right);
-        Pop(score.gameObject, 1.35f, 0.25f);
-        c.scoreLabel = score;
-        return c;
-    }
-
-    /// <summary>A grey star on the bar with the gold star inside it that grows when the mark is reached.</summary>
-    static GameObject Star(Transform gauge, string name, float x)
-    {
-        var star = Node(gauge, name, x, 0);
-        SpriteOn(star, "Star", 50, 50, new Color(0.2f, 0.23f, 0.28f, 1f), 5);
-        var lit = Sprite(star.transform, "Star", "Star", 50, 50, Gold, 6);
-        lit.transform.localScale = new Vector3(0.2f, 0.2f, 0.2f);
-        var grow = lit.gameObject.AddComponent<TweenScale>();
-        grow.from = new Vector3(0.2f, 0.2f, 0.2f);
-        grow.to = Vector3.One;
-        grow.duration = 0.35f;
-        grow.ease = Ease.OutBack;
-        grow.enabled = false;
-        return star;
-    }
-
-    static SingleModeTopInfoContainer SingleModeBar(Transform top)
-    {
-        var bar = BarBack(top, "SingleModeInfoTop", -92, 160);
-        bar.SetActive(false);
-        var c = bar.AddComponent<SingleModeTopInfoContainer>();
-        var race = Node(bar.transform, "SingleMode");
-        Text(race.transform, "BestCaption", "UI_BestScore", 22, Gold, 3, -200, 40);
-        c.bestScoreLabel = Label(race.transform, "BestScoreLabel", "0", 40, Soft, 3, -200, -12);
-        Text(race.transform, "ScoreCaption", "UI_Score", 22, Gold, 3, 170, 40);
-        c.nowScoreLabel = LabelWithBG(race.transform, "NowScoreLabel", "0", 60, Color.White, Hex("7A4A00FF"), 3, 170, -14);
-        Pop(c.nowScoreLabel.gameObject, 1.3f, 0.25f);
-
-        var mini = Node(bar.transform, "MiniGame", active: false);
-        Text(mini.transform, "ScoreCaption", "UI_Score", 22, Gold, 3, -150, 40);
-        c.miniGameMowScoreLabel = LabelWithBG(mini.transform, "MiniGameNowScoreLabel", "0", 60, Color.White, Hex("7A4A00FF"), 3, -150, -14);
-        Pop(c.miniGameMowScoreLabel.gameObject, 1.3f, 0.25f);
-        Text(mini.transform, "BulletCaption", "UI_RemainBullet", 22, Gold, 3, 200, 40);
-        Sprite(mini.transform, "BulletIcon", "BulletIcon", 18, 36, Gold, 3, 170, -12);
-        c.remainBulletLabel = Label(mini.transform, "RemainBulletLabel", "0", 40, Color.White, 3, 195, -12, UIPivot.Left);
-        c.singleMode = race;
-        c.miniGame = mini;
-        return c;
-    }
-
-    static MultiTurnBaseTopInfoContaier DuelBar(Transform top, InGameManager m)
-    {
-        var bar = BarBack(top, "MultiTurnBaseInfoTop", -92, 160);
-        bar.SetActive(false);
-        var c = bar.AddComponent<MultiTurnBaseTopInfoContaier>();
-        c.playerInfos[0] = PlayerPanel(bar.transform, "Player1Info", -1f, Cyan);
-        c.playerInfos[1] = PlayerPanel(bar.transform, "Player2Info", 1f, Hex("FF4F7BFF"));
-
-        var timer = Node(bar.transform, "Timmer");
-        Sprite(timer.transform, "Back", "Circle", 96, 96, new Color(0, 0, 0, 0.5f), 3, 0, 6);
-        var dial = Sprite(timer.transform, "Dial", "CircleOutline", 96, 96, Gold, 4, 0, 6, UISpriteType.Filled);
-        dial.fillDirection = UIFillDirection.Radial360;
-        c.timmerSprite = dial;
-        c.timmerLabel = Label(timer.transform, "TimmerLabel", "20", 36, Color.White, 5, 0, 6);
-        c.setLabel = Label(timer.transform, "SetLabel", "", 20, Gold, 5, 0, -62);
-        c.timmer = timer;
-
-        var offline = Node(bar.transform, "OffLineBattleTimmer", active: false);
-        c.offlineBattleSetLabel = Label(offline.transform, "SetLabel", "", 28, Gold, 5, 0, 0);
-        c.offLineBattleTimmer = offline;
-        c.eventListener = m.gameObject;
-        c.eventListenerFunction = "OnMultiTurnTimeOut";
-        return c;
-    }
-
-    static PlayerInfoContainer PlayerPanel(Transform bar, string name, float side, Color accent)
-    {
-        var p = Node(bar, name, side * 205, 0);
-        var c = p.AddComponent<PlayerInfoContainer>();
-        var turn = Sprite(p.transform, "IsTurnBG", "RoundRect", 260, 140, new Color(accent.r, accent.g, accent.b, 0.22f), 2, type: UISpriteType.Sliced);
-        turn.gameObject.SetActive(false);
-        c.isTurnBG = turn.gameObject;
-        float ix = side * 85;
-        Sprite(p.transform, "IconFrame", "Circle", 78, 78, accent, 3, ix, 20);
-        var icon = Node(p.transform, "Icon", ix, 20).AddComponent<UITexture>();
-        icon.circle = true;
-        icon.SetDimensions(70, 70);
-        icon.depth = 4;
-        c.iconTexture = icon;
-        var flag = Sprite(p.transform, "Flag", "RoundRectSmall", 34, 22, Color.White, 5, ix + side * 28, -10, UISpriteType.Sliced);
-        flag.gameObject.SetActive(false);
-        c.flagSprite = flag;
-        var pivot = side < 0 ? UIPivot.Left : UIPivot.Right;
-        float tx = -side * 30;
-        c.nameLabel = Label(p.transform, "NameLabel", "", 22, Soft, 4, tx + side * 10, 44, pivot);
-        c.scoreLabel = Label(p.transform, "ScoreLabel", "0", 44, Color.White, 4, tx + side * 10, 4, pivot);
-        var off = Label(p.transform, "ShootOffLabel", "", 22, Gold, 4, tx + side * 10, -34, pivot);
-        off.gameObject.SetActive(false);
-        c.shootOffLabel = off;
-        var trophies = new GameObject?[3];
-        for (int i = 0; i < 3; i++)
-        {
-            var slot = Node(p.transform, "Trophy" + i, ix + side * (i - 1) * 30 * -1, -48);
-            SpriteOn(slot, "Medal", 28, 28, Gold, 5);
-            Sprite(slot.transform, "BG", "Glow", 44, 44, new Color(1f, 0.8f, 0.2f, 0.6f), 4);
-            Pop(slot, 0.3f);
-            slot.SetActive(false);
-            trophies[i] = slot;
-        }
-        c.trophys = trophies;
-        var emo = Sprite(p.transform, "Emoticon", "Circle", 64, 64, Color.White, 6, ix, 96);
-        Pop(emo.gameObject, 0.3f);
-        c.emoticonSprite = emo;
-        return c;
-    }
-
-    // ---- wind, time, exit ----------------------------------------------------------------------
-
-    static void BuildWind(Transform hud, InGameManager m)
-    {
-        var wind = Node(m.topLeftAnchor!.transform, "WindContainer", 92, -278);
-        Sprite(wind.transform, "BG", "Circle", 136, 136, PanelColor, 2);
-        Sprite(wind.transform, "Ring", "CircleOutline", 136, 136, new Color(1, 1, 1, 0.25f), 3);
-        var arrowPivot = Node(wind.transform, "WindDirArrow", 0, 10);
-        Sprite(arrowPivot.transform, "Arrow", "Arrow", 62, 62, Cyan, 4);
-        var power = Label(wind.transform, "WindPowerLabel", "0", 28, Color.White, 5, 0, -40);
-        Text(wind.transform, "Caption", "UI_Wind", 20, Gold, 5, 0, 86);
-        Pop(wind, 1.25f, 0.3f);
-        wind.SetActive(false);
-        m.windContainer = wind;
-        _ = power;
-        _ = hud;
-    }
-
-    static void BuildTimer(Transform hud, InGameManager m)
-    {
-        var timer = Node(m.topAnchor!.transform, "InGameTimmer", 0, -212);
-        Sprite(timer.transform, "BG", "Pill", 250, 60, PanelColor, 2, type: UISpriteType.Sliced);
-        Text(timer.transform, "Caption", "UI_RemainTime", 20, Gold, 3, -105, 0, UIPivot.Left);
-        var label = Label(timer.transform, "RemainTimeLabel", "00.00", 38, Color.White, 3, 105, 0, UIPivot.Right);
-        label.effectStyle = UILabelEffect.Outline;
-        label.effectColor = new Color(0, 1f, 244f / 255f, 20f / 255f);
-        timer.SetActive(false);
-        m.inGameTimmerObject = timer;
-        m.remainTimeLabel = label;
-        _ = hud;
-    }
+    // ---- exit ------------------------------------------------------------------------------------
 
     static void BuildExitButton(Transform hud, InGameManager m)
     {
-        var b = Button(m.topRightAnchor!.transform, "ExitButton", "Circle", 70, 70, new Color(0.04f, 0.07f, 0.11f, 0.8f), 2, -52, -212, m.gameObject, nameof(InGameManager.OnExitButton));
+        var b = Button(m.topRightAnchor!.transform, "ExitButton", "Circle", 70, 70, new Color(0.04f, 0.07f, 0.11f, 0.8f), 2, -52, -340, m.gameObject, nameof(InGameManager.OnExitButton));
         Sprite(b.transform, "Ring", "CircleOutline", 70, 70, new Color(1, 1, 1, 0.35f), 3);
         // A pause sign: two bars.
         Rect(b.transform, "BarL", 8, 26, Color.White, 4, -7, 0);
@@ -494,21 +292,8 @@ internal static class MatchHud
         start.SetActive(false);
         m.startGroup = start;
 
-        var ready = Banner(hud, "ReadyLabel", 150, 420, 150, Cyan);
-        Text(ready.transform, "Label", "UI_Ready", 76, Color.White, 3);
-        Pop(ready, 0.5f, 0.3f);
-        ready.SetActive(false);
-        m.readyLabel = ready;
-
-        var goBanner = Banner(hud, "GoLabel", 150, 420, 150, Gold);
-        Text(goBanner.transform, "Label", "UI_Go", 92, Gold, 3);
-        Pop(goBanner, 1.6f, 0.3f);
-        goBanner.AddComponent<AudoDelayDeactive>().lifeTime = 1.0f;
-        goBanner.SetActive(false);
-        m.goLabel = goBanner;
-
         // The combo count comes first for the same reason; its caption hangs under the frame.
-        var combo = Node(m.topRightAnchor!.transform, "ComboGroups", -120, -330);
+        var combo = Node(m.topRightAnchor!.transform, "ComboGroups", -110, -470);
         Label(combo.transform, "ComboLabel", "0", 54, Gold, 4, 0, -6).effectStyle = UILabelEffect.Outline;
         var frame = Node(combo.transform, "Frame");
         Sprite(frame.transform, "BG", "RoundRect", 170, 110, new Color(0.03f, 0.05f, 0.08f, 0.7f), 2, type: UISpriteType.Sliced);
@@ -634,19 +419,19 @@ internal static class MatchHud
         timeout.SetActive(false);
         m.multiTurnTimeOut = timeout;
 
-        var alert = Node(m.topAnchor!.transform, "RivalTurnAlert", 0, -212);
-        var alertBack = Sprite(alert.transform, "BG", "Pill", 330, 56, new Color(0.6f, 0.05f, 0.2f, 0.85f), 2, type: UISpriteType.Sliced);
+        var alert = Node(m.topAnchor!.transform, "RivalTurnAlert", 0, -240);
+        var alertBack = Sprite(alert.transform, "BG", "Pill", 240, 56, new Color(0.6f, 0.05f, 0.2f, 0.85f), 2, type: UISpriteType.Sliced);
         Text(alert.transform, "Label", "UI_RivalTurn", 26, Color.White, 3);
         Fade(alertBack.gameObject, 0.85f, 0.4f, 0.7f, TweenStyle.PingPong, playNow: true);
         alert.SetActive(false);
         m.rivalTurnAlertUI = alert;
 
-        var emoButton = Button(m.topRightAnchor!.transform, "EmoticonButton", "Circle", 70, 70, new Color(0.04f, 0.07f, 0.11f, 0.8f), 2, -52, -300, m.gameObject, "OnEmoticonButton");
+        var emoButton = Button(m.topRightAnchor!.transform, "EmoticonButton", "Circle", 70, 70, new Color(0.04f, 0.07f, 0.11f, 0.8f), 2, -132, -340, m.gameObject, "OnEmoticonButton");
         Sprite(emoButton.transform, "Face", "Circle", 40, 40, Gold, 3);
         emoButton.gameObject.SetActive(false);
         m.emoticonButton = emoButton.gameObject;
 
-        var picker = Node(m.topRightAnchor!.transform, "EmoticonGroups", -200, -400);
+        var picker = Node(m.topRightAnchor!.transform, "EmoticonGroups", -200, -430);
         Sprite(picker.transform, "BG", "RoundRect", 300, 110, PanelColor, 2, type: UISpriteType.Sliced);
         for (int i = 0; i < 4; i++)
         {
