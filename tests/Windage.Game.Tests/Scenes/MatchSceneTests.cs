@@ -56,6 +56,9 @@ public sealed class MatchSceneTests : GameStateTest
         }
         Assert.Empty(missing);
         Assert.Equal(Common.AttachGroupObjectName, Common.AttachTargetObject!.name);
+        Assert.Single(host.World.FindObjectsOfType<Transform>(includeInactive: true), t => t.name == Common.AttachGroupObjectName);
+        // The dust the wind blows, which the wind code looks up by name.
+        Assert.NotNull(host.World.Find(InGameManager.EnvParticleName)?.GetComponent<ParticleEmitter>());
         host.Shutdown();
     }
 

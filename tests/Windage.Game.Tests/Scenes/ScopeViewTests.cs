@@ -88,6 +88,7 @@ public sealed class ScopeViewTests
         f.Host.Step();
         Assert.Equal(0f, f.Scope.shown);
         Assert.False(f.Scope.lensGroup!.activeSelf);
+        Assert.False(f.Pad.activeSelf);
 
         f.Shooter.chase.gameObject.SetActive(false);
         f.Shooter.player.playerCamera.gameObject.SetActive(true);

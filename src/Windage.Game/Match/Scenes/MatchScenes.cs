@@ -4,15 +4,19 @@ using Windage.Engine;
 namespace Windage.Game;
 
 /// <summary>
-/// The match scenes, one per map. Each is the map's own template "Prefabs/Scenes/" + map (its environment:
-/// ground, sky, lights, walls) plus the rig every match shares: the match manager on "InGameManager" with
-/// its UI, the main shooter and the two inactive duel shooters with their cameras, the bullet chase
-/// cameras and "ObjectAttachGroups". The stage object itself (boards, distance signs, end wall) is loaded
-/// by the match manager when the match starts.
+/// The match scenes, one per map. Each is the map's environment "Prefabs/Maps/" + map (ground, sky,
+/// lights, stands), the scene's own additions "Prefabs/Scenes/" + map (the ambient particles the wind
+/// blows), and the rig every match shares: the match manager on "InGameManager" with its UI, the main
+/// shooter and the two inactive duel shooters with their cameras, the bullet chase cameras and
+/// "ObjectAttachGroups". The stage object itself (boards, distance signs, end wall) is loaded by the
+/// match manager when the match starts.
 /// </summary>
 public static class MatchScenes
 {
+    public const string EnvironmentFolder = "Prefabs/Maps/";
     public const string TemplateFolder = "Prefabs/Scenes/";
+    /// <summary>A plain range for a map whose environment is missing, so the match can still be played.</summary>
+    public const string StandinEnvironment = "Prefabs/Scenes/StandinRange";
 
     /// <summary>Every map the game data places stages on.</summary>
     public static readonly IReadOnlyList<string> MapNames =
@@ -44,9 +48,16 @@ public static class MatchScenes
         }
     }
 
-    /// <summary>Builds the match scene of <paramref name="map"/>; false (and logged) when the map's template is missing.</summary>
+    /// <summary>Builds the match scene of <paramref name="map"/>; false (and logged) when a part of it could not be built.</summary>
     public static bool Build(World world, string map)
     {
+        string environment = EnvironmentFolder + map;
+        if (!world.Resources.Exists(environment))
+        {
+            Log.Warning($"match scene '{map}': no environment '{environment}'; the plain range stands in");
+            environment = StandinEnvironment;
+        }
+
         var look = MapLook.For(map);
         look.Apply(world.Rendering.Settings);
         UiKit.CommonAtlas(world);
@@ -56,11 +67,13 @@ public static class MatchScenes
         var managerGo = new GameObject(world, InGameManager.ObjectName);
         managerGo.SetActive(false);
         var manager = managerGo.AddComponent<InGameManager>();
-        bool environment;
+        bool built;
         using (world.SuspendAwake())
         {
-            environment = SceneTemplates.BuildFromTemplate(world, TemplateFolder + map);
-            new GameObject(world, Common.AttachGroupObjectName);
+            built = SceneTemplates.BuildFromTemplate(world, environment);
+            built &= SceneTemplates.BuildFromTemplate(world, TemplateFolder + map);
+            // Some environments bring their own attach group; a scene has exactly one.
+            if (world.Find(Common.AttachGroupObjectName) is null) new GameObject(world, Common.AttachGroupObjectName);
 
             var main = ShooterRig.Build(world, "MainPlayer", FiringLine, active: true, mainCamera: true);
             var rival = ShooterRig.Build(world, "RivalPlayer", FiringLine, active: false, mainCamera: false);
@@ -74,8 +87,7 @@ public static class MatchScenes
             scope.sightCameras = [main.sight, rival.sight, second.sight];
         }
         managerGo.SetActive(true);
-        if (!environment) Log.Error($"match scene '{map}': its environment '{TemplateFolder}{map}' could not be built; the range is empty");
-        return environment;
+        return built;
     }
 }
 

@@ -20,7 +20,7 @@ public sealed class ScopeView : Behaviour
     public GameObject? lensGroup;
     public UITexture? lens;
     public UIPanel? panel;
-    /// <summary>Screen furniture of the lowered rifle that would only clutter the sight picture.</summary>
+    /// <summary>Screen furniture of the lowered rifle: it clutters the sight picture and the bullet camera's view.</summary>
     public GameObject?[] hideWhileShouldered = [];
     /// <summary>Side of the square picture the sight cameras render, in pixels.</summary>
     public int textureSize = 768;
@@ -42,17 +42,19 @@ public sealed class ScopeView : Behaviour
             cam.enabled = false;
         }
         if (lens is not null) lens.mainTexture = _view;
-        Show(0f);
+        Show(0f, true);
     }
 
     protected override void LateUpdate()
     {
         float amount = 0f;
         Camera? sight = null;
+        bool eyeOpen = false;
         for (int i = 0; i < players.Length; i++)
         {
             var p = players[i];
             if (p is null || !p.gameObject.activeInHierarchy) continue;
+            eyeOpen |= p.playerCamera is not null && p.playerCamera.isActiveAndEnabled;
             float a = Shouldered(p);
             if (a > amount)
             {
@@ -66,7 +68,7 @@ public sealed class ScopeView : Behaviour
             if (cam is not null) cam.enabled = amount > 0f && cam == sight;
         }
         if (sight is not null && sight.targetTexture != _view) sight.targetTexture = _view;
-        Show(amount);
+        Show(amount, eyeOpen);
     }
 
     /// <summary>0 when the shooter's own eye is not looking down the sight, up to 1 when it is ready to fire.</summary>
@@ -79,14 +81,15 @@ public sealed class ScopeView : Behaviour
         return Mathf.Clamp01((WideFov - eye.fieldOfView) / (WideFov - ZoomedFov));
     }
 
-    void Show(float amount)
+    void Show(float amount, bool eyeOpen)
     {
-        if (amount == shown && lensGroup is not null && lensGroup.activeSelf == amount > 0f) return;
-        shown = amount;
         bool on = amount > 0f;
-        if (lensGroup is not null && lensGroup.activeSelf != on) lensGroup.SetActive(on);
+        bool furniture = eyeOpen && !on;
         for (int i = 0; i < hideWhileShouldered.Length; i++)
-            if (hideWhileShouldered[i] is { } go && go.activeSelf == on) go.SetActive(!on);
+            if (hideWhileShouldered[i] is { } go && go.activeSelf != furniture) go.SetActive(furniture);
+        if (amount == shown && lensGroup is not null && lensGroup.activeSelf == on) return;
+        shown = amount;
+        if (lensGroup is not null && lensGroup.activeSelf != on) lensGroup.SetActive(on);
         if (panel is not null) panel.alpha = amount;
     }
 }
