@@ -60,7 +60,7 @@ public static class MatchScenes
 
         var look = MapLook.For(map);
         look.Apply(world.Rendering.Settings);
-        UiKit.CommonAtlas(world);
+        HudBuilder.LoadAtlas(world);
 
         // The manager's object stays inactive until everything it points at has woken, so that its
         // set-up sequence (which runs at creation) finds a finished scene.

@@ -40,7 +40,7 @@ internal static class MatchScreen
 
         var hud = Node(rootGo.transform, "HUD");
         hud.AddComponent<UIPanel>().depth = 10;
-        BuildExitButton(hud.transform, m);
+        BuildExitButton(m);
         BuildItemButtons(hud.transform, m);
         scope.hideWhileShouldered = [BuildShotButtons(hud.transform, m)];
         BuildMagazine(hud.transform, m);
@@ -121,7 +121,7 @@ internal static class MatchScreen
 
     // ---- exit ------------------------------------------------------------------------------------
 
-    static void BuildExitButton(Transform hud, InGameManager m)
+    static void BuildExitButton(InGameManager m)
     {
         var b = Button(m.topRightAnchor!.transform, "ExitButton", "Circle", 70, 70, new Color(0.04f, 0.07f, 0.11f, 0.8f), 2, -52, -340, m.gameObject, nameof(InGameManager.OnExitButton));
         Sprite(b.transform, "Ring", "CircleOutline", 70, 70, new Color(1, 1, 1, 0.35f), 3);
@@ -130,7 +130,6 @@ internal static class MatchScreen
         Rect(b.transform, "BarR", 8, 26, Color.White, 4, 7, 0);
         b.gameObject.SetActive(false);
         m.exitButton = b.gameObject;
-        _ = hud;
     }
 
     // ---- buttons and bullets ---------------------------------------------------------------------
@@ -196,8 +195,7 @@ internal static class MatchScreen
     static void CountBadge(Transform button)
     {
         Sprite(button, "Badge", "Circle", 40, 40, Gold, 6, 40, 40);
-        var value = LabelWithBG(button, "Value", "0", 22, Color.White, Hex("6A3E00FF"), 7, 40, 40);
-        _ = value;
+        LabelWithBG(button, "Value", "0", 22, Color.White, Hex("6A3E00FF"), 7, 40, 40);
     }
 
     /// <summary>The fire, zoom and control buttons; returns the hold pad's group.</summary>
@@ -368,8 +366,7 @@ internal static class MatchScreen
     static void BuildDuelHud(Transform hud, InGameManager m)
     {
         var turn = Node(hud, "PlayerTurnGroup", 0, 150);
-        var turnBack = SpriteOn(turn, "RoundRect", 520, 170, new Color(0f, 223f / 255f, 1f, 210f / 255f), 2, UISpriteType.Sliced);
-        _ = turnBack;
+        SpriteOn(turn, "RoundRect", 520, 170, new Color(0f, 223f / 255f, 1f, 210f / 255f), 2, UISpriteType.Sliced);
         Label(turn.transform, "NameLabel", "", 40, Color.White, 4, 0, 22).effectStyle = UILabelEffect.Outline;
         Label(turn.transform, "TurnLabel", "", 28, Color.White, 4, 0, -36);
         Pop(turn, 0.5f, 0.3f);
@@ -426,18 +423,18 @@ internal static class MatchScreen
         alert.SetActive(false);
         m.rivalTurnAlertUI = alert;
 
-        var emoButton = Button(m.topRightAnchor!.transform, "EmoticonButton", "Circle", 70, 70, new Color(0.04f, 0.07f, 0.11f, 0.8f), 2, -132, -340, m.gameObject, "OnEmoticonButton");
+        var emoButton = Button(m.topRightAnchor!.transform, "EmoticonButton", "Circle", 70, 70, new Color(0.04f, 0.07f, 0.11f, 0.8f), 2, -132, -340, m.gameObject, nameof(InGameManager.OnEmoticonButton));
         Sprite(emoButton.transform, "Face", "Circle", 40, 40, Gold, 3);
         emoButton.gameObject.SetActive(false);
         m.emoticonButton = emoButton.gameObject;
 
-        var picker = Node(m.topRightAnchor!.transform, "EmoticonGroups", -200, -430);
-        Sprite(picker.transform, "BG", "RoundRect", 300, 110, PanelColor, 2, type: UISpriteType.Sliced);
-        for (int i = 0; i < 4; i++)
-        {
-            var e = Button(picker.transform, "Emoticon_" + i, "Circle", 56, 56, Color.Lerp(Gold, Cyan, i / 3f), 3, -105 + i * 70, 0, m.gameObject, "OnEmoticonSelected");
-            _ = e;
-        }
+        // The picker's buttons are named by their emoticon's index, which is what a pick sends.
+        const int faces = 6;
+        var picker = Node(m.topRightAnchor!.transform, "EmoticonGroups", -250, -430);
+        Sprite(picker.transform, "BG", "RoundRect", 440, 96, PanelColor, 2, type: UISpriteType.Sliced);
+        for (int i = 0; i < faces; i++)
+            Button(picker.transform, i.ToString(System.Globalization.CultureInfo.InvariantCulture), PlayerInfoContainer.EmoticonPrefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                56, 56, Color.White, 3, -175 + i * 70, 0, m.gameObject, nameof(InGameManager.OnSelectEmoticon));
         picker.SetActive(false);
         m.emoticonGroups = picker;
 

@@ -6,18 +6,7 @@ namespace Windage.Game;
 /// <summary>Small makers for the widgets of the match screens, so a layout reads as a list of what is on it.</summary>
 internal static class UiKit
 {
-    public const string Atlas = "Common";
-
-    /// <summary>The shared atlas, registered with the world's UI on first use.</summary>
-    public static UIAtlas? CommonAtlas(World world)
-    {
-        var atlas = world.UI.atlases.GetAtlas(Atlas);
-        if (atlas is not null) return atlas;
-        atlas = UIAtlasFile.Load(world.Resources, "Graphics/Atlas/" + Atlas);
-        if (atlas is null) Log.Error($"UI atlas 'Graphics/Atlas/{Atlas}' could not be loaded; the match screens draw without sprites");
-        else world.UI.atlases.Register(atlas);
-        return atlas;
-    }
+    public const string Atlas = HudBuilder.AtlasName;
 
     public static GameObject Node(Transform parent, string name, float x = 0, float y = 0, bool active = true)
     {
