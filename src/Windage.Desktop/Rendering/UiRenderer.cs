@@ -220,8 +220,10 @@ internal sealed class UiRenderer : IDisposable
         float dir = item.invertFill ? 1f : -1f; // clockwise unless inverted
         int steps = Math.Max(2, (int)(48 * amount * sweep / 360f) + 2);
         var c = ToRl(item.color);
+        // Each slice is a quad with its last corner doubled: the batch keeps a texture only for the mode it
+        // was set with, and starting triangles after setting it would draw the sweep untextured.
         Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(4); // triangles
+        Rlgl.Begin(Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Vector2 prev = Edge(pivot, start);
         for (int s = 1; s <= steps; s++)
@@ -230,6 +232,7 @@ internal sealed class UiRenderer : IDisposable
             var next = Edge(pivot, angle);
             RadialVertex(item, pivot, u0, u1, vBottom, vTop);
             RadialVertex(item, prev, u0, u1, vBottom, vTop);
+            RadialVertex(item, next, u0, u1, vBottom, vTop);
             RadialVertex(item, next, u0, u1, vBottom, vTop);
             prev = next;
         }
