@@ -301,7 +301,9 @@ internal sealed class UiRenderer : IDisposable
         float w = item.size.X, h = item.size.Y;
         float shownH = layout.Size.Y;
         if (item.maxLines > 0 && layout.Lines.Count > item.maxLines) shownH = layout.LineHeight * item.maxLines * options.LineSpacing;
-        float x = align switch { TextAlign.Center => (w - layout.Size.X) / 2f, TextAlign.Right => w - layout.Size.X, _ => 0f };
+        // A wrapping layout has already placed each line inside the wrap width; only that box is aligned here.
+        float box = item.wrapWidth > 0f ? item.wrapWidth : layout.Size.X;
+        float x = align switch { TextAlign.Center => (w - box) / 2f, TextAlign.Right => w - box, _ => 0f };
         float y = item.verticalAlignment switch { UIVerticalAlignment.Middle => (h - shownH) / 2f, UIVerticalAlignment.Bottom => h - shownH, _ => 0f };
 
         var topLeft = At(item, 0, 1);
@@ -316,7 +318,7 @@ internal sealed class UiRenderer : IDisposable
             topLeft = Vector2.Zero;
         }
         if (limit && !rotated && !item.hasClip)
-            Raylib.BeginScissorMode((int)(topLeft.X + x) - 4, (int)(topLeft.Y + y), (int)layout.Size.X + 8, (int)MathF.Ceiling(shownH));
+            Raylib.BeginScissorMode((int)(topLeft.X + x) - 4, (int)(topLeft.Y + y), (int)MathF.Max(box, layout.Size.X) + 8, (int)MathF.Ceiling(shownH));
         _text.Draw(layout, topLeft + new Vector2(x, y), ToRl(item.color), effect);
         if (limit && !rotated && !item.hasClip) Raylib.EndScissorMode();
         if (rotated)
