@@ -11,6 +11,7 @@ public static class GameBootstrap
     public static void RegisterScenes(World world)
     {
         world.Scenes.Register(Showcase.EngineShowcase.SceneName, Showcase.EngineShowcase.Build);
+        DialogPreview.Register(world);
     }
 
     /// <summary>Registers everything and opens the start scene. False (with a logged reason) when the scene is unknown.</summary>
@@ -18,6 +19,7 @@ public static class GameBootstrap
     {
         world.Settings = new SettingsStore(options.DataDir);
         DeviceStorage.Install();
+        PopupMatchDialogs.Install();
         RegisterScenes(world);
         string scene = options.Scene ?? DefaultScene;
         if (Showcase.TemplatePreview.Handles(scene))
