@@ -47,6 +47,7 @@ public sealed class AdsConfigTests
     [InlineData("""{ "card": 5 }""", "card")]
     [InlineData("""{ "cards": {} }""", "cards")]
     [InlineData("""{ "network": { "fillrate": {} } }""", "network.fillrate")]
+    [InlineData("""{ "format": 2 }""", "format")]
     [InlineData("""[1, 2]""", "not a JSON object")]
     [InlineData("""{ "network": """, "not valid JSON")]
     public void A_bad_value_is_named_and_its_default_kept(string json, string named)

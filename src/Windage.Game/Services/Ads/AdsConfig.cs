@@ -22,6 +22,7 @@ public sealed class AdUnitIds
 public sealed class AdsConfig
 {
     public const string ResourcePath = "Config/ads";
+    const int Format = 1;
 
     public AdUnitIds units = new();
     public DesktopAdSettings desktop = new();
@@ -62,6 +63,8 @@ public sealed class AdsConfig
         }
         var reader = new Reader(problems);
         reader.Known(top, "", "format", "units", "network", "card");
+        // Only one format exists; a file of another is still read for what it shares.
+        reader.Number(top, "", "format", Format, Format, Format);
 
         if (reader.Section(top, "units") is { } u)
         {
