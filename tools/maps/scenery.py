@@ -1,0 +1,179 @@
+"""Scenery pieces shared by the map environments. Everything is added to a Palette (one merged mesh per
+colour) so a whole map draws in a few dozen calls."""
+import math
+
+from kit import MeshBuilder
+
+RANGE_END = 500.0   # the environment runs this far; the stage's end wall stands in front of it
+
+
+def ground_stripes(pal, key_a, key_b, x0, x1, z0, z1, step, y=0.0, h=0.02):
+    """Alternating bands across the range (mowing stripes, tiles)."""
+    z = z0
+    k = 0
+    while z < z1:
+        zz = min(z + step, z1)
+        pal[key_a if k % 2 == 0 else key_b].box(((x0 + x1) / 2, y + h / 2, (z + zz) / 2), (x1 - x0, h, zz - z), skip=("bottom",))
+        z = zz
+        k += 1
+
+
+def strip(pal, key, x, z0, z1, w, y=0.0, h=0.03):
+    pal[key].box((x, y + h / 2, (z0 + z1) / 2), (w, h, z1 - z0), skip=("bottom",))
+
+
+def dashed(pal, key, x, z0, z1, w, dash, gap, y=0.0, h=0.03):
+    z = z0
+    while z < z1:
+        strip(pal, key, x, z, min(z + dash, z1), w, y, h)
+        z += dash + gap
+
+
+def stand_section(pal, length, tiers, step_d, step_h, seat_key, stair_key, rng=None, crowd=None, base_y=0.0,
+                  crowd_density=0.5, aisle=1.6, blocks=2, riser_key=None):
+    """Stepped seating in local space: rising towards +x from x = 0, along z from 0 to length, facing -x.
+    seat_key(tier, block) names the seat colour; crowd = (shirt keys, skin keys) seats people on it."""
+    blen = length / blocks
+    for t in range(tiers):
+        x = t * step_d
+        y = base_y + (t + 1) * step_h
+        # tread and riser of the step
+        pal[stair_key].box((x + step_d / 2, y - 0.05, length / 2), (step_d, 0.1, length), skip=("bottom", "front", "back", "right"))
+        pal[riser_key or stair_key].box((x + 0.05, y - step_h / 2, length / 2), (0.1, step_h, length), skip=("bottom", "front", "back", "right", "top"))
+        for b in range(blocks):
+            za, zb = b * blen + aisle / 2, (b + 1) * blen - aisle / 2
+            key = seat_key(t, b)
+            pal[key].box((x + step_d * 0.42, y + 0.17, (za + zb) / 2), (step_d * 0.4, 0.34, zb - za), skip=("bottom", "right"))
+            pal[key].box((x + step_d * 0.72, y + 0.4, (za + zb) / 2), (0.1, 0.8, zb - za), skip=("bottom", "right"))
+            if crowd:
+                _crowd_row(pal, crowd, rng, x + step_d * 0.45, y + 0.3, za, zb, crowd_density)
+    # the back of the stand
+    top = base_y + tiers * step_h
+    pal[stair_key].box((tiers * step_d + 0.3, top / 2 + 0.6, length / 2), (0.6, top + 1.2, length), skip=("bottom",))
+
+
+def _crowd_row(pal, crowd, rng, x, y, za, zb, density):
+    """Seated people as blocks showing their lane-facing side and top."""
+    shirts, skin = crowd
+    z = za + rng.uniform(0.1, 0.5)
+    while z < zb - 0.3:
+        if rng.random() < density:
+            h = rng.uniform(0.5, 0.68)
+            w = rng.uniform(0.38, 0.46)
+            pal[rng.choice(shirts)].box((x, y + h / 2, z), (0.3, h, w), skip=("bottom", "right"))
+            pal[rng.choice(skin)].box((x - 0.02, y + h + 0.12, z), (0.22, 0.24, 0.2), skip=("bottom", "right", "back", "front"))
+        z += rng.uniform(0.5, 0.75)
+
+
+def lattice_mast(pal, key, base, height, width=1.2, step=3.0):
+    """A tall square lattice tower."""
+    x, y, z = base
+    hw = width / 2
+    for cx in (-hw, hw):
+        for cz in (-hw, hw):
+            pal[key].box((x + cx, y + height / 2, z + cz), (0.16, height, 0.16))
+    k = 0
+    h = step
+    while h < height:
+        for a in range(4):
+            # horizontal rings and one diagonal brace per face
+            if a == 0:
+                pal[key].box((x, y + h, z - hw), (width, 0.1, 0.1))
+                pal[key].box((x, y + h, z + hw), (width, 0.1, 0.1))
+            if a == 1:
+                pal[key].box((x - hw, y + h, z), (0.1, 0.1, width))
+                pal[key].box((x + hw, y + h, z), (0.1, 0.1, width))
+        ang = math.degrees(math.atan2(step, width)) * (1 if k % 2 == 0 else -1)
+        diag = math.hypot(step, width)
+        pal[key].box((x, y + h - step / 2, z - hw), (diag, 0.08, 0.08), euler=(0, 0, ang))
+        pal[key].box((x, y + h - step / 2, z + hw), (diag, 0.08, 0.08), euler=(0, 0, -ang))
+        pal[key].box((x - hw, y + h - step / 2, z), (0.08, 0.08, diag), euler=(-ang, 0, 0))
+        pal[key].box((x + hw, y + h - step / 2, z), (0.08, 0.08, diag), euler=(ang, 0, 0))
+        h += step
+        k += 1
+
+
+def floodlight_head(pal, frame_key, lamp_key, center, facing_yaw, cols=4, rows=3, lamp=0.9, tilt=20):
+    """A rack of lamps on a frame, turned towards the field."""
+    w = cols * (lamp + 0.15)
+    h = rows * (lamp + 0.15)
+    with pal[frame_key].placed(center, (tilt, facing_yaw, 0)) as mb:
+        mb.box((0, 0, 0.25), (w + 0.3, h + 0.3, 0.3))
+    with pal[lamp_key].placed(center, (tilt, facing_yaw, 0)) as mb:
+        for r in range(rows):
+            for c in range(cols):
+                mb.box((-w / 2 + (c + 0.5) * (lamp + 0.15), -h / 2 + (r + 0.5) * (lamp + 0.15), 0.02), (lamp, lamp, 0.12), skip=("back",))
+
+
+def cloud(pal, key, rng, center, size):
+    cx, cy, cz = center
+    n = rng.randint(4, 7)
+    for k in range(n):
+        ox = (k - n / 2) * size * 0.28 + rng.uniform(-0.1, 0.1) * size
+        oy = rng.uniform(0, 0.15) * size
+        s = size * rng.uniform(0.35, 0.6)
+        pal[key].lump((cx + ox, cy + oy, cz + rng.uniform(-0.15, 0.15) * size), (s, s * 0.55, s * 0.7), rng, detail=1, jitter=0.15)
+    pal[key].lump((cx, cy - size * 0.02, cz), (size * 1.4, size * 0.22, size * 0.6), rng, detail=1, jitter=0.05)
+
+
+def mountain(pal, key_rock, key_snow, rng, center, radius, height, snow_from=0.62, segs=9):
+    """A jagged cone with a snow cap."""
+    cx, cy, cz = center
+    ring = []
+    for k in range(segs):
+        a = 2 * math.pi * k / segs + rng.uniform(-0.2, 0.2)
+        r = radius * rng.uniform(0.75, 1.1)
+        ring.append((cx + r * math.cos(a), cy, cz + r * math.sin(a)))
+    peak = (cx + rng.uniform(-0.12, 0.12) * radius, cy + height, cz + rng.uniform(-0.12, 0.12) * radius)
+    mid = []
+    for (x, y, z) in ring:
+        t = rng.uniform(0.48, 0.6)
+        mid.append((x + (peak[0] - x) * t + rng.uniform(-0.05, 0.05) * radius, y + height * t * rng.uniform(0.9, 1.05), z + (peak[2] - z) * t))
+    snow = []
+    for (x, y, z) in mid:
+        t = (snow_from - 0.55) / 0.45
+        snow.append((x + (peak[0] - x) * t, y + (peak[1] - y) * t, z + (peak[2] - z) * t))
+    centre = (cx, cy + height * 0.4, cz)
+    for k in range(segs):
+        a, b = ring[k], ring[(k + 1) % segs]
+        m0, m1 = mid[k], mid[(k + 1) % segs]
+        s0, s1 = snow[k], snow[(k + 1) % segs]
+        out = ((a[0] + b[0]) / 2 - cx, 0.3 * radius, (a[2] + b[2]) / 2 - cz)
+        pal[key_rock].tri(a, b, m1, out)
+        pal[key_rock].tri(a, m1, m0, out)
+        if key_snow:
+            pal[key_rock].tri(m0, m1, s1, out)
+            pal[key_rock].tri(m0, s1, s0, out)
+            pal[key_snow].tri(s0, s1, peak, out)
+            # a ragged lower edge of the cap
+            lip = ((s0[0] + s1[0]) / 2, (s0[1] + s1[1]) / 2 - height * rng.uniform(0.03, 0.08), (s0[2] + s1[2]) / 2)
+            pal[key_snow].tri(s0, lip, s1, out)
+        else:
+            pal[key_rock].tri(m0, m1, peak, out)
+
+
+def pine(pal, trunk_key, leaf_key, pos, height, rng, snow_key=None):
+    x, y, z = pos
+    pal[trunk_key].cylinder((x, y + height * 0.12, z), height * 0.035, height * 0.24, segs=5, caps=(False, False))
+    tiers = 3
+    for t in range(tiers):
+        base = y + height * (0.18 + t * 0.25)
+        r = height * (0.3 - t * 0.07)
+        hh = height * (0.42 - t * 0.06)
+        pal[leaf_key].cone((x, base, z), r, hh, segs=7)
+        if snow_key:
+            pal[snow_key].cone((x, base + hh * 0.55, z), r * 0.47, hh * 0.47, segs=7)
+
+
+def rock(pal, key, rng, pos, size):
+    pal[key].lump(pos, (size * rng.uniform(0.8, 1.3), size * rng.uniform(0.5, 0.9), size * rng.uniform(0.8, 1.3)), rng, detail=1, jitter=0.25)
+
+
+def fence(pal, post_key, rail_key, x, z0, z1, spacing=3.0, height=1.1, rails=2, post_w=0.1):
+    z = z0
+    while z <= z1 + 1e-6:
+        pal[post_key].box((x, height / 2, z), (post_w, height, post_w))
+        z += spacing
+    for r in range(rails):
+        y = height * (0.4 + 0.5 * r / max(1, rails - 1)) if rails > 1 else height * 0.8
+        pal[rail_key].box((x, y, (z0 + z1) / 2), (0.05, 0.07, z1 - z0))
