@@ -58,6 +58,7 @@ class MeshBuilder:
         self.v = []
         self.i = []
         self.precision = precision
+        self.uv_map = None   # optional: vertex -> (u, v)
         # placement applied to everything added: rotation matrix, offset, scale
         self._m = IDENTITY
         self._o = (0.0, 0.0, 0.0)
@@ -210,11 +211,14 @@ class MeshBuilder:
         if len(self.v) > 65000:
             raise ValueError(f"mesh {self.name} has {len(self.v)} vertices, more than one draw can index")
         r = self.precision
-        return {
+        m = {
             "name": self.name,
             "vertices": [[_num(x, r), _num(y, r), _num(z, r)] for x, y, z in self.v],
             "subMeshes": [self.i],
         }
+        if self.uv_map:
+            m["uv"] = [[_num(u, 3), _num(v, 3)] for u, v in (self.uv_map(p) for p in self.v)]
+        return m
 
 
 def _num(v, r):

@@ -15,6 +15,7 @@ sys.path.insert(0, HERE)
 from kit import Output, obj  # noqa: E402
 import maps  # noqa: E402
 import signs  # noqa: E402
+import targets  # noqa: E402
 
 ROOT = os.path.normpath(os.path.join(HERE, "..", "..", "content"))
 
@@ -37,8 +38,9 @@ def preview_boards():
 
 
 def build(out, only=None):
-    for path, t in signs.shared_templates().items():
-        out.put(path + ".json", t)
+    for group in (signs.shared_templates(), targets.visual_templates(), targets.game_templates(), targets.preview_templates()):
+        for path, t in group.items():
+            out.put(path + ".json", t)
     for m in maps.MAPS:
         if only and m != only:
             continue
@@ -53,9 +55,9 @@ def build(out, only=None):
         out.put(sign_path(m) + ".json", sign)
         eye = maps.EYE_HEIGHT
         views = {
-            "": (preview_camera((0, eye, -0.5), (1.5, 0, 0), 60), False),
-            "_Scope": (preview_camera((0, eye, 0), (0.1, -1.1, 0), 7), False),
-            "_Side": (preview_camera((14, 9, -25), (12, -12, 0), 60), False),
+            "": (preview_camera((0, eye, -0.5), (1.5, 0, 0), 60), True),
+            "_Scope": (preview_camera((0, eye, 0), (0.1, -1.1, 0), 7), True),
+            "_Side": (preview_camera((14, 9, -25), (12, -12, 0), 60), True),
         }
         for suffix, (cam, boards) in views.items():
             kids = [obj(m, template=f"Prefabs/Maps/{m}"), obj("MeterSign", template=sign_path(m))]
