@@ -394,8 +394,8 @@ class Palette:
             self.meshes[key] = MeshBuilder(f"{self.prefix}_{len(self.meshes)}", self.precision)
         return self.meshes[key]
 
-    def look(self, key, color, emission=None, shading=None):
-        self.looks[key] = (color, emission, shading)
+    def look(self, key, color, emission=None, shading=None, tint=None):
+        self.looks[key] = (color, emission, shading, tint)
         return key
 
     def objects(self, name_of=None):
@@ -403,12 +403,15 @@ class Palette:
         for k, (key, mb) in enumerate(self.meshes.items()):
             if len(mb) == 0:
                 continue
-            color, emission, shading = self.looks.get(key, (key, None, None))
+            color, emission, shading, tint = self.looks.get(key, (key, None, None, None))
             nm = name_of(key) if name_of else f"{self.prefix}{k}"
             # a mesh too big for one draw is split
             chunks = _split(mb, 60000)
             for j, part in enumerate(chunks):
-                out.append(mesh_obj(nm if len(chunks) == 1 else f"{nm}_{j}", part, color, emission, shading))
+                o = mesh_obj(nm if len(chunks) == 1 else f"{nm}_{j}", part, color, emission, shading)
+                if tint:
+                    o["components"][0]["materials"][0]["tint"] = tint
+                out.append(o)
         return out
 
 

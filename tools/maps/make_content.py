@@ -57,7 +57,7 @@ def build(out, only=None):
         views = {
             "": (preview_camera((0, eye, -0.5), (1.5, 0, 0), 60), True),
             "_Scope": (preview_camera((0, eye, 0), (0.1, -1.1, 0), 7), True),
-            "_Side": (preview_camera((14, 9, -25), (12, -12, 0), 60), True),
+            "_Side": (preview_camera((10, 7, -12), (12, -12, 0), 60), True),
         }
         for suffix, (cam, boards) in views.items():
             kids = [obj(m, template=f"Prefabs/Maps/{m}"), obj("MeterSign", template=sign_path(m))]

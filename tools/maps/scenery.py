@@ -122,13 +122,13 @@ def mountain(pal, key_rock, key_snow, rng, center, radius, height, snow_from=0.6
     ring = []
     for k in range(segs):
         a = 2 * math.pi * k / segs + rng.uniform(-0.2, 0.2)
-        r = radius * rng.uniform(0.75, 1.1)
+        r = radius * rng.uniform(0.6, 1.15)
         ring.append((cx + r * math.cos(a), cy, cz + r * math.sin(a)))
     peak = (cx + rng.uniform(-0.12, 0.12) * radius, cy + height, cz + rng.uniform(-0.12, 0.12) * radius)
     mid = []
     for (x, y, z) in ring:
-        t = rng.uniform(0.48, 0.6)
-        mid.append((x + (peak[0] - x) * t + rng.uniform(-0.05, 0.05) * radius, y + height * t * rng.uniform(0.9, 1.05), z + (peak[2] - z) * t))
+        t = rng.uniform(0.42, 0.62)
+        mid.append((x + (peak[0] - x) * t + rng.uniform(-0.12, 0.12) * radius, y + height * t * rng.uniform(0.8, 1.1), z + (peak[2] - z) * t))
     snow = []
     for (x, y, z) in mid:
         t = (snow_from - 0.55) / 0.45
@@ -177,3 +177,135 @@ def fence(pal, post_key, rail_key, x, z0, z1, spacing=3.0, height=1.1, rails=2, 
     for r in range(rails):
         y = height * (0.4 + 0.5 * r / max(1, rails - 1)) if rails > 1 else height * 0.8
         pal[rail_key].box((x, y, (z0 + z1) / 2), (0.05, 0.07, z1 - z0))
+
+
+def berm(pal, key, x_in, x_out, height, z0, z1, top_w=None, key_top=None):
+    """A long earth bank beside the lane: a trapezoid section from x_in (lane side) to x_out."""
+    side = 1 if x_out > x_in else -1
+    w = abs(x_out - x_in)
+    top_w = w * 0.3 if top_w is None else top_w
+    xa, xb = x_in, x_in + side * (w - top_w) / 2
+    xc, xd = xb + side * top_w, x_out
+    mb = pal[key]
+    front = [(xa, 0, z0), (xb, height, z0), (xc, height, z0), (xd, 0, z0)]
+    back = [(xa, 0, z1), (xb, height, z1), (xc, height, z1), (xd, 0, z1)]
+    mb.poly(front, (0, 0, -1))
+    mb.poly(back, (0, 0, 1))
+    mb.quad(front[0], front[1], back[1], back[0], (-side, 1, 0))
+    (pal[key_top] if key_top else mb).quad(front[1], front[2], back[2], back[1], (0, 1, 0))
+    mb.quad(front[2], front[3], back[3], back[2], (side, 1, 0))
+
+
+def window_grid(pal, keys, rng, face_x, facing, z0, z1, y0, y1, cols_w=3.0, rows_h=3.2, win=(1.6, 1.8), lit=0.55, dark_key=None):
+    """Windows on a facade in the plane x = face_x facing +x (facing = 1) or -x (-1)."""
+    z = z0 + cols_w / 2
+    while z < z1 - cols_w / 2 + 1e-6:
+        y = y0 + rows_h / 2
+        while y < y1 - rows_h / 2 + 1e-6:
+            if rng.random() < lit:
+                key = rng.choice(keys)
+            else:
+                key = dark_key
+            if key:
+                pal[key].box((face_x + facing * 0.03, y, z), (0.06, win[1], win[0]), skip=("bottom", "top", "front", "back", "left" if facing > 0 else "right"))
+            y += rows_h
+        z += cols_w
+
+
+def building(pal, body_key, rng, x_near, side, z0, z1, height, depth, window_keys, dark_key, roof_key=None, lit=0.5,
+             floor_h=3.4, col_w=3.2, trim_key=None):
+    """A block with its street face at x_near, going away from the lane (side = -1 left, +1 right)."""
+    cx = x_near + side * depth / 2
+    pal[body_key].box((cx, height / 2, (z0 + z1) / 2), (depth, height, z1 - z0), skip=("bottom",))
+    facing = -side
+    window_grid(pal, window_keys, rng, x_near, facing, z0 + 1.0, z1 - 1.0, 4.0, height - 1.5, col_w, floor_h, lit=lit, dark_key=dark_key)
+    # the end faces towards the shooter get windows too
+    if roof_key:
+        pal[roof_key].box((cx, height + 0.4, (z0 + z1) / 2), (depth - 1.0, 0.8, z1 - z0 - 1.0), skip=("bottom",))
+    if trim_key:
+        pal[trim_key].box((x_near + facing * 0.15, 3.6, (z0 + z1) / 2), (0.3, 0.4, z1 - z0), skip=("bottom",))
+
+
+def front_windows(pal, keys, rng, x0, x1, z_face, y0, y1, lit, dark_key, col_w=3.2, floor_h=3.4):
+    """Windows on a facade in the plane z = z_face facing the shooter (-z)."""
+    x = min(x0, x1) + col_w / 2
+    while x < max(x0, x1) - col_w / 2 + 1e-6:
+        y = y0 + floor_h / 2
+        while y < y1 - floor_h / 2 + 1e-6:
+            key = rng.choice(keys) if rng.random() < lit else dark_key
+            if key:
+                pal[key].box((x, y, z_face - 0.03), (1.6, 1.8, 0.06), skip=("bottom", "top", "back", "left", "right"))
+            y += floor_h
+        x += col_w
+
+
+def street_lamp(pal, pole_key, lamp_key, pos, facing_x, height=7.5):
+    x, y, z = pos
+    pal[pole_key].cylinder((x, height / 2, z), 0.09, height, segs=8, caps=(False, True))
+    pal[pole_key].box((x + facing_x * 0.9, height - 0.1, z), (1.8, 0.12, 0.12))
+    pal[pole_key].box((x, 0.3, z), (0.35, 0.6, 0.35), skip=("bottom",))
+    pal[lamp_key].box((x + facing_x * 1.7, height - 0.28, z), (0.7, 0.14, 0.32), skip=("top",))
+
+
+def cactus(pal, key, rng, pos, height):
+    x, y, z = pos
+    r = height * 0.07
+    pal[key].cylinder((x, height / 2, z), r, height, segs=8, caps=(False, True))
+    pal[key].lump((x, height, z), (2 * r, 2 * r * 0.8, 2 * r), rng, detail=1, jitter=0.02)
+    for side in (-1, 1):
+        if rng.random() < 0.8:
+            ah = height * rng.uniform(0.35, 0.55)
+            arm_len = height * rng.uniform(0.22, 0.32)
+            pal[key].box((x + side * arm_len / 2, ah, z), (arm_len, r * 1.3, r * 1.3))
+            up = height * rng.uniform(0.2, 0.35)
+            pal[key].cylinder((x + side * arm_len, ah + up / 2, z), r * 0.75, up, segs=7, caps=(False, True))
+            pal[key].lump((x + side * arm_len, ah + up, z), (1.5 * r, 1.2 * r, 1.5 * r), rng, detail=1, jitter=0.02)
+
+
+def mesa(pal, keys, rng, center, radius, height, layers=3):
+    """A flat-topped butte in bands of rock colour."""
+    cx, cy, cz = center
+    segs = 10
+    pts = []
+    for k in range(segs):
+        a = 2 * math.pi * k / segs + rng.uniform(-0.15, 0.15)
+        pts.append((math.cos(a) * radius * rng.uniform(0.8, 1.15), math.sin(a) * radius * rng.uniform(0.8, 1.15)))
+    y = cy
+    for l in range(layers):
+        h = height / layers
+        shrink = 1.0 - 0.1 * l - rng.uniform(0, 0.05)
+        top_shrink = shrink - 0.06
+        mb = pal[keys[l % len(keys)]]
+        for k in range(segs):
+            (x0, z0), (x1, z1) = pts[k], pts[(k + 1) % segs]
+            a = (cx + x0 * shrink, y, cz + z0 * shrink)
+            b = (cx + x1 * shrink, y, cz + z1 * shrink)
+            c = (cx + x1 * top_shrink, y + h, cz + z1 * top_shrink)
+            d = (cx + x0 * top_shrink, y + h, cz + z0 * top_shrink)
+            mb.quad(a, b, c, d, ((x0 + x1) / 2, 0.2 * radius, (z0 + z1) / 2))
+        y += h
+        if l == layers - 1:
+            mb.poly([(cx + x * top_shrink, y, cz + z * top_shrink) for x, z in pts], (0, 1, 0))
+        else:
+            # the ledge between two bands
+            nxt = 1.0 - 0.1 * (l + 1)
+            for k in range(segs):
+                (x0, z0), (x1, z1) = pts[k], pts[(k + 1) % segs]
+                mb.quad((cx + x0 * top_shrink, y, cz + z0 * top_shrink), (cx + x1 * top_shrink, y, cz + z1 * top_shrink),
+                        (cx + x1 * nxt * 0.98, y, cz + z1 * nxt * 0.98), (cx + x0 * nxt * 0.98, y, cz + z0 * nxt * 0.98), (0, 1, 0))
+
+
+def slope(pal, key, x_in, x_out, y_in, y_out, z0, z1, rng=None, bumps=0):
+    """A hillside rising from x_in to x_out along the range."""
+    side = 1 if x_out > x_in else -1
+    steps = 6
+    for k in range(steps):
+        t0, t1 = k / steps, (k + 1) / steps
+        xa, xb = x_in + (x_out - x_in) * t0, x_in + (x_out - x_in) * t1
+        ya = y_in + (y_out - y_in) * (t0 ** 1.4)
+        yb = y_in + (y_out - y_in) * (t1 ** 1.4)
+        zs = [z0 + (z1 - z0) * j / 10 for j in range(11)]
+        for j in range(10):
+            j0, j1 = zs[j], zs[j + 1]
+            n0 = rng.uniform(-1, 1) * (y_out - y_in) * 0.04 if rng else 0
+            pal[key].quad((xa, ya, j0), (xb, yb, j0), (xb, yb, j1), (xa, ya, j1), (-side * (yb - ya), abs(xb - xa), 0))
