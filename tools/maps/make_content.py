@@ -38,7 +38,8 @@ def preview_boards():
 
 
 def build(out, only=None):
-    for group in (signs.shared_templates(), targets.visual_templates(), targets.game_templates(), targets.preview_templates()):
+    for group in (signs.shared_templates(), targets.visual_templates(), targets.game_templates(), targets.preview_templates(),
+                  targets.stage_parts()):
         for path, t in group.items():
             out.put(path + ".json", t)
     for m in maps.MAPS:

@@ -288,19 +288,27 @@ def popup_base(name, concrete="8E9196", stripe="F2C230"):
     mb.box((0, 0.28, -0.55), (1.5, 0.56, 0.5), skip=("bottom",))
     mb.box((0, 0.14, -0.25), (1.5, 0.28, 0.2), skip=("bottom",))
     st = MeshBuilder(f"{name}Stripe", 3)
-    for k in range(5):
-        st.box((-0.6 + k * 0.3, 0.44, -0.805), (0.14, 0.12, 0.02), euler=(0, 0, 35))
+    dark = MeshBuilder(f"{name}StripeDark", 3)
+    # a hazard band of slanted bars across the front
+    z, y0, y1, w = -0.806, 0.38, 0.5, 0.1
+    x = -0.7
+    k = 0
+    while x < 0.7 - 1e-6:
+        (st if k % 2 == 0 else dark).poly([(x, y0, z), (x + w, y0, z), (x + w + 0.06, y1, z), (x + 0.06, y1, z)], (0, 0, -1))
+        x += w
+        k += 1
     hinge = MeshBuilder(f"{name}Hinge", 3)
     hinge.cylinder((0, 0.3, 0.03), 0.03, 0.8, segs=8, euler=(0, 0, 90))
     for sx in (-1, 1):
         hinge.box((sx * 0.42, 0.15, 0.03), (0.06, 0.3, 0.1))
-    return obj(name, children=[mesh_obj("Block", mb, concrete), mesh_obj("Stripe", st, stripe), mesh_obj("Hinge", hinge, "5E6670")])
+    return obj(name, children=[mesh_obj("Block", mb, concrete), mesh_obj("Stripe", st, stripe), mesh_obj("Stripe Dark", dark, "23262B"),
+                               mesh_obj("Hinge", hinge, "5E6670")])
 
 
 CAB_W, CAB_H, CAB_D = 1.0, 2.35, 0.62
 
 
-def cabinet(name, body="5A6B4E", trim="3A4536", door="6F8460", inside="1E2420"):
+def cabinet(name, body="5A6B4E", trim="3A4536", door="6F8460", inside="1E2420", door_angle=0.0):
     """A tall box with two front doors; the board waits inside."""
     mb = MeshBuilder(f"{name}Body", 3)
     t = 0.05
@@ -321,10 +329,15 @@ def cabinet(name, body="5A6B4E", trim="3A4536", door="6F8460", inside="1E2420"):
         # built from the hinge outwards
         d.box((-side * w / 2, 0, 0), (w - 0.01, CAB_H - 0.16, 0.04))
         d.box((-side * w / 2, 0, -0.025), (w - 0.12, CAB_H - 0.5, 0.012), skip=("back",))
+        mark = MeshBuilder(f"{name}{nm.replace(' ', '')}Mark", 3)
+        mark.annulus(-side * w / 2, 0.45, -0.035, 0.13, 0.18, segs=32)
+        mark.annulus(-side * w / 2, 0.45, -0.035, 0.0, 0.06, segs=20)
+        for k in range(4):
+            mark.box((-side * w / 2 + (-0.22 + k * 0.14), -0.9, -0.034), (0.07, 0.22, 0.01), euler=(0, 0, 30), skip=("back",))
         handle = MeshBuilder(f"{name}{nm.replace(' ', '')}Handle", 3)
         handle.box((-side * (w - 0.08), 0.0, -0.04), (0.03, 0.22, 0.03))
-        kids.append(obj(nm, (side * CAB_W / 2, CAB_H / 2 + 0.04, -CAB_D / 2 + 0.02), children=[
-            mesh_obj("Panel", d, door), mesh_obj("Handle", handle, "D8D2C0")]))
+        kids.append(obj(nm, (side * CAB_W / 2, CAB_H / 2 + 0.04, -CAB_D / 2 + 0.02), (0, -side * door_angle, 0), children=[
+            mesh_obj("Panel", d, door), mesh_obj("Mark", mark, "F2C230"), mesh_obj("Handle", handle, "D8D2C0")]))
     return obj(name, children=kids)
 
 
@@ -617,15 +630,39 @@ def preview_templates():
         "Bullseye": ([obj("B", template=f"{VIS}/BullseyeOnEasel")], cam((0.9, 1.6, -3.2), (4, -16, 0))),
         "WeakPaperBoard": ([obj("B", (0, 1.1, 0), template=f"{VIS}/WeakPaperBoard"), obj("Behind", (0.4, 0, 1.5), template=f"{VIS}/HumanBoardOnStand")],
                            cam((0.6, 1.5, -2.4), (4, -12, 0))),
-        "Cabinet": ([obj("C", template=f"{VIS}/Cabinet"), obj("Open", (1.6, 0, 0), template=f"{VIS}/Cabinet",
-                     overrides=None)], cam((0.8, 1.6, -4.5), (5, -8, 0))),
-        "PopUp": ([obj("Base", template=f"{VIS}/PopUpBase"), obj("B", (0, 0.3, 0), template=f"{VIS}/HumanBoard")], cam((1.0, 1.4, -3.5), (5, -16, 0))),
+        "Cabinet": ([obj("C", (-0.8, 0, 0), template=f"{VIS}/Cabinet"),
+                     dict(cabinet("Open Cabinet", door_angle=112), transform={"position": [1.0, 0, 0]}),
+                     obj("Board", (1.0, 0.55, -0.3), template=f"{VIS}/HumanBoard")], cam((0.1, 1.6, -5.2), (5, 0, 0), 45)),
+        "PopUp": ([obj("Base", (-0.9, 0, 0), template=f"{VIS}/PopUpBase"), obj("B", (-0.9, 0.3, 0.03), template=f"{VIS}/HumanBoard"),
+                   obj("Base Down", (0.9, 0, 0), template=f"{VIS}/PopUpBase"), obj("B Down", (0.9, 0.3, 0.03), (88, 0, 0), template=f"{VIS}/HumanBoard")],
+                  cam((0.0, 1.5, -4.4), (6, 0, 0), 45)),
         "Moving": ([obj("Rail", template=f"{VIS}/Rail"), obj("T", (1.5, 0, 0), template=f"{VIS}/Trolley"),
                     obj("S", (1.5, 0.17, 0), template=f"{VIS}/BoardStand"), obj("B", (1.5, HINGE_Y + 0.17, 0), template=f"{VIS}/HumanBoard")],
-                   cam((0.5, 2.2, -6.5), (10, -4, 0))),
+                   cam((0.0, 2.4, -9.5), (8, 0, 0), 45)),
         "ParachuteBoxes": ([obj("Coin", (-1.3, 1.2, 0), template=f"{VIS}/ParachuteBoxCoin"), obj("Cash", (1.3, 1.2, 0.5), template=f"{VIS}/ParachuteBoxCash")],
-                           cam((0, 1.9, -6.5), (2, 0, 0), 45)),
+                           cam((0, 2.0, -9.0), (0, 0, 0), 45)),
     }
     for name, (subjects, camera) in shots.items():
         t[f"{TGT}/Preview/{name}"] = obj(f"{name} Preview", children=[obj("Env", components=[env])] + lights + [ground] + subjects + [camera])
     return t
+
+
+def stage_parts():
+    """Pieces for stage objects: the tutorial's aiming marker."""
+    pulse = {"name": "Tutorial Point", "defaultState": "Pulse",
+             "clips": [clip("Pulse", 1.2, [curve("Halo", "localScale.x", [(0, 1.0), (0.6, 1.6), (1.2, 1.0)]),
+                                          curve("Halo", "localScale.y", [(0, 1.0), (0.6, 1.6), (1.2, 1.0)]),
+                                          curve("Core", "localScale.x", [(0, 0.16), (0.6, 0.2), (1.2, 0.16)]),
+                                          curve("Core", "localScale.y", [(0, 0.16), (0.6, 0.2), (1.2, 0.16)]),
+                                          curve("Core", "localScale.z", [(0, 0.16), (0.6, 0.2), (1.2, 0.16)])], wrap="Loop")],
+             "states": [{"name": "Pulse", "clip": "Pulse", "loop": True}]}
+    halo = MeshBuilder("TutorialHalo", 3)
+    halo.annulus(0, 0, 0, 0.17, 0.22, segs=40)
+    for k in range(4):
+        with halo.placed((0, 0, 0), (0, 0, 45 + 90 * k)):
+            halo.poly([(0.25, -0.03, 0), (0.25, 0.03, 0), (0.33, 0.0, 0)], (0, 0, -1))
+    marker = obj("TutorialPointSphere", components=[animator(pulse)], children=[
+        obj("Core", scale=0.16, components=[renderer("Sphere", mats=[material("FFE04A", emission="C8A020", shading="Additive", tint="FFFFFFC0")])]),
+        obj("Halo", (0, 0, -0.02), components=[renderer(mesh=halo, mats=[material("FF9A1A", emission="A05A00", shading="Transparent", tint="FFFFFFE0")])]),
+    ])
+    return {"Prefabs/StageLevelData/Parts/TutorialPointSphere": marker}
