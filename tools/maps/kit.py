@@ -394,6 +394,15 @@ class Palette:
             self.meshes[key] = MeshBuilder(f"{self.prefix}_{len(self.meshes)}", self.precision)
         return self.meshes[key]
 
+    def far(self, key):
+        """A coarser mesh (10 cm steps) of the same look, for scenery far from the lane."""
+        fk = key + "~far"
+        if fk not in self.meshes:
+            self.meshes[fk] = MeshBuilder(f"{self.prefix}_{len(self.meshes)}", 1)
+            if key in self.looks:
+                self.looks[fk] = self.looks[key]
+        return self.meshes[fk]
+
     def look(self, key, color, emission=None, shading=None, tint=None):
         self.looks[key] = (color, emission, shading, tint)
         return key
@@ -403,7 +412,7 @@ class Palette:
         for k, (key, mb) in enumerate(self.meshes.items()):
             if len(mb) == 0:
                 continue
-            color, emission, shading, tint = self.looks.get(key, (key, None, None, None))
+            color, emission, shading, tint = self.looks.get(key, self.looks.get(key.split("~")[0], (key.split("~")[0], None, None, None)))
             nm = name_of(key) if name_of else f"{self.prefix}{k}"
             # a mesh too big for one draw is split
             chunks = _split(mb, 60000)

@@ -155,9 +155,9 @@ def outdoor_stadium(parts):
     for k in range(14):
         x = rng.choice((-1, 1)) * rng.uniform(140, 420)
         z = rng.uniform(200, 900)
-        pal["hillFar" if z > 600 else "hill"].lump((x, -5, z), (rng.uniform(160, 260), rng.uniform(40, 80), rng.uniform(120, 200)), rng, detail=2, jitter=0.08)
+        pal.far("hillFar" if z > 600 else "hill").lump((x, -5, z), (rng.uniform(160, 260), rng.uniform(40, 80), rng.uniform(120, 200)), rng, detail=2, jitter=0.08)
     for k in range(5):
-        pal["hillFar"].lump((rng.uniform(-300, 300), -8, rng.uniform(820, 930)), (rng.uniform(200, 340), rng.uniform(60, 110), 120), rng, detail=2, jitter=0.08)
+        pal.far("hillFar").lump((rng.uniform(-300, 300), -8, rng.uniform(820, 930)), (rng.uniform(200, 340), rng.uniform(60, 110), 120), rng, detail=2, jitter=0.08)
     for k in range(60):
         x = rng.choice((-1, 1)) * rng.uniform(82, 180)
         z = rng.uniform(-40, 560)
@@ -342,7 +342,7 @@ def desert_range(parts):
     for k in range(26):
         x = rng.choice((-1, 1)) * rng.uniform(55, 420)
         z = rng.uniform(-80, 950)
-        pal["duneFar" if z > 500 else "dune"].lump((x, -4, z), (rng.uniform(60, 160), rng.uniform(14, 40), rng.uniform(50, 120)), rng, detail=2, jitter=0.06)
+        pal.far("duneFar" if z > 500 else "dune").lump((x, -4, z), (rng.uniform(60, 160), rng.uniform(14, 40), rng.uniform(50, 120)), rng, detail=2, jitter=0.06)
     for k in range(9):
         x = rng.choice((-1, 1)) * rng.uniform(120, 520)
         z = rng.uniform(520, 950)
@@ -479,8 +479,8 @@ def night_city(parts):
         x = rng.uniform(-420, 420)
         z = rng.uniform(560, 940)
         w, d, h = rng.uniform(20, 60), rng.uniform(20, 60), rng.uniform(40, 180)
-        pal["skyline"].box((x, h / 2, z), (w, h, d), skip=("bottom",))
-        sc.front_windows(pal, ["winWarm", "winCool", "winDim"], rng, x - w / 2 + 2, x + w / 2 - 2, z - d / 2, 6, h - 4, 0.3, None, col_w=5.0, floor_h=6.0)
+        pal.far("skyline").box((x, h / 2, z), (w, h, d), skip=("bottom",))
+        sc.front_windows(sc._FarView(pal), ["winWarm", "winCool", "winDim"], rng, x - w / 2 + 2, x + w / 2 - 2, z - d / 2, 6, h - 4, 0.3, None, col_w=5.0, floor_h=6.0)
         if h > 120:
             pal["beacon"].box((x, h + 3, z), (1.2, 1.2, 1.2))
     # moon and stars
@@ -533,7 +533,7 @@ def mountain_range(parts):
         t = (abs(x) - 28) / 192
         y = 95 * (t ** 1.4) - 0.5
         z = rng.uniform(-30, RANGE_END + 60)
-        sc.pine(pal, "trunk", "pine" if rng.random() < 0.6 else "pineDark", (x, y, z), rng.uniform(7, 14), rng)
+        sc.pine(pal, "trunk", "pine" if rng.random() < 0.6 else "pineDark", (x, y, z), rng.uniform(7, 14), rng, far=abs(x) > 70)
     for k in range(60):
         side = rng.choice((-1, 1))
         x = side * rng.uniform(14.5, 28)
@@ -542,8 +542,8 @@ def mountain_range(parts):
         side = rng.choice((-1, 1))
         pal["grassDark"].lump((side * rng.uniform(9, 26), 0.05, rng.uniform(4, RANGE_END)), (rng.uniform(1.5, 4), 0.35, rng.uniform(1.5, 4)), rng, detail=1, jitter=0.2)
     # peaks at the head of the valley and along its rim
-    for (x, z, r, h) in ((0, 900, 260, 420), (-300, 820, 220, 330), (320, 860, 240, 380), (-560, 700, 200, 300), (580, 720, 210, 320),
-                         (-160, 960, 180, 300), (180, 980, 200, 340)):
+    for (x, z, r, h) in ((-40, 900, 230, 420), (110, 930, 200, 330), (-300, 820, 220, 330), (320, 860, 240, 380), (-560, 700, 200, 300),
+                         (580, 720, 210, 320), (-170, 960, 180, 300), (230, 980, 200, 340)):
         far = z > 880
         sc.mountain(pal, "peakFar" if far else "peak", "snow", rng, (x, -10, z), r, h, snow_from=0.66, segs=10)
     for k in range(8):
@@ -599,10 +599,16 @@ def snow_field(parts):
         side = rng.choice((-1, 1))
         x = side * (rng.uniform(31, 60) if k % 2 else rng.uniform(60, 220))
         z = rng.uniform(-40, 820)
-        sc.pine(pal, "trunk", "pine" if rng.random() < 0.6 else "pineDark", (x, 0, z), rng.uniform(8, 16), rng, snow_key="pineSnow")
-    for k in range(30):
+        sc.pine(pal, "trunk", "pine" if rng.random() < 0.6 else "pineDark", (x, 0, z), rng.uniform(8, 16), rng, snow_key="pineSnow", far=abs(x) > 70)
+    for k in range(70):
         side = rng.choice((-1, 1))
-        sc.pine(pal, "trunk", "pine", (side * rng.uniform(15, 22), 0, rng.uniform(20, RANGE_END)), rng.uniform(4, 7), rng, snow_key="pineSnow")
+        sc.pine(pal, "trunk", "pine" if k % 3 else "pineDark", (side * rng.uniform(15, 30), 0, rng.uniform(8, RANGE_END)), rng.uniform(4, 9), rng, snow_key="pineSnow")
+    # orange course fencing near the firing line
+    for side in (-1, 1):
+        for k in range(16):
+            z0 = 6 + k * 4.0
+            pal["pole"].box((side * 10.8, 0.6, z0), (0.05, 1.2, 0.05))
+            pal["flagO"].box((side * 10.8, 0.75, z0 + 2.0), (0.02, 0.7, 3.9), skip=("bottom", "top"))
     # ice blocks by the firing line
     for side in (-1, 1):
         for k in range(5):
@@ -620,7 +626,8 @@ def snow_field(parts):
     for k in range(4):
         pal["smoke"].lump((cx - 2.0 + k * 0.5, 7.6 + k * 1.1, cz + 1.5), (1.0 + k * 0.5, 0.8 + k * 0.3, 1.0 + k * 0.5), rng, detail=1, jitter=0.1)
     # distant mountains
-    for (x, z, r, h) in ((0, 930, 300, 300), (-380, 860, 260, 260), (400, 880, 280, 280), (-620, 760, 220, 220), (640, 780, 220, 240)):
+    for (x, z, r, h) in ((-90, 930, 200, 250), (70, 950, 230, 320), (210, 905, 160, 200), (-250, 890, 170, 190),
+                         (-420, 850, 230, 250), (420, 870, 250, 280), (-640, 760, 200, 220), (650, 780, 210, 230)):
         sc.mountain(pal, "peakFar" if z > 900 else "peak", "snow", rng, (x, -10, z), r, h, snow_from=0.5, segs=12)
 
     env = render_env("8EA6C2", "DDE7F0", "E8EEF4", "8A96AE", fog=("DCE5EE", 160.0, 1300.0))

@@ -7,6 +7,16 @@ from kit import MeshBuilder
 RANGE_END = 500.0   # the environment runs this far; the stage's end wall stands in front of it
 
 
+class _FarView:
+    """Indexing gives the palette's coarse meshes: for scenery hundreds of metres away."""
+
+    def __init__(self, pal):
+        self.pal = pal
+
+    def __getitem__(self, key):
+        return self.pal.far(key)
+
+
 def ground_stripes(pal, key_a, key_b, x0, x1, z0, z1, step, y=0.0, h=0.02):
     """Alternating bands across the range (mowing stripes, tiles)."""
     z = z0
@@ -106,6 +116,7 @@ def floodlight_head(pal, frame_key, lamp_key, center, facing_yaw, cols=4, rows=3
 
 
 def cloud(pal, key, rng, center, size):
+    pal = _FarView(pal)
     cx, cy, cz = center
     n = rng.randint(4, 7)
     for k in range(n):
@@ -118,6 +129,7 @@ def cloud(pal, key, rng, center, size):
 
 def mountain(pal, key_rock, key_snow, rng, center, radius, height, snow_from=0.62, segs=9):
     """A jagged cone with a snow cap."""
+    pal = _FarView(pal)
     cx, cy, cz = center
     ring = []
     for k in range(segs):
@@ -145,24 +157,24 @@ def mountain(pal, key_rock, key_snow, rng, center, radius, height, snow_from=0.6
             pal[key_rock].tri(m0, m1, s1, out)
             pal[key_rock].tri(m0, s1, s0, out)
             pal[key_snow].tri(s0, s1, peak, out)
-            # a ragged lower edge of the cap
-            lip = ((s0[0] + s1[0]) / 2, (s0[1] + s1[1]) / 2 - height * rng.uniform(0.03, 0.08), (s0[2] + s1[2]) / 2)
-            pal[key_snow].tri(s0, lip, s1, out)
         else:
             pal[key_rock].tri(m0, m1, peak, out)
 
 
-def pine(pal, trunk_key, leaf_key, pos, height, rng, snow_key=None):
+def pine(pal, trunk_key, leaf_key, pos, height, rng, snow_key=None, far=False):
+    """A conifer of stacked cones; far ones get fewer tiers and sides and coarser numbers."""
     x, y, z = pos
-    pal[trunk_key].cylinder((x, y + height * 0.12, z), height * 0.035, height * 0.24, segs=5, caps=(False, False))
-    tiers = 3
+    get = pal.far if far else (lambda k: pal[k])
+    tiers, segs = (2, 5) if far else (3, 7)
+    if not far:
+        get(trunk_key).cylinder((x, y + height * 0.12, z), height * 0.035, height * 0.24, segs=5, caps=(False, False))
     for t in range(tiers):
-        base = y + height * (0.18 + t * 0.25)
-        r = height * (0.3 - t * 0.07)
+        base = y + height * (0.18 + t * 0.25 * 3 / tiers)
+        r = height * (0.3 - t * 0.07 * 3 / tiers)
         hh = height * (0.42 - t * 0.06)
-        pal[leaf_key].cone((x, base, z), r, hh, segs=7)
+        get(leaf_key).cone((x, base, z), r, hh, segs=segs)
         if snow_key:
-            pal[snow_key].cone((x, base + hh * 0.55, z), r * 0.47, hh * 0.47, segs=7)
+            get(snow_key).cone((x, base + hh * 0.55, z), r * 0.47, hh * 0.47, segs=segs)
 
 
 def rock(pal, key, rng, pos, size):
@@ -264,6 +276,7 @@ def cactus(pal, key, rng, pos, height):
 
 def mesa(pal, keys, rng, center, radius, height, layers=3):
     """A flat-topped butte in bands of rock colour."""
+    pal = _FarView(pal)
     cx, cy, cz = center
     segs = 10
     pts = []
