@@ -1,0 +1,6 @@
+namespace Windage.Game;
+
+/// <summary>The shooter started shouldering.</summary>
+public class Packet_EquipWeapon : JsonPacketBase
+{
+}
