@@ -19,18 +19,11 @@ public sealed class MapTemplateTests : IDisposable
 
     public MapTemplateTests()
     {
-        EnsureBonusLayers();
+        GameLayers.Register();
         _world = new World(7);
     }
 
     public void Dispose() => _log.Dispose();
-
-    /// <summary>The bonus boxes' layers, as the game names them at start.</summary>
-    static void EnsureBonusLayers()
-    {
-        if (Layers.NameToLayer("BonusGold") < 0) Layers.Define(8, "BonusGold");
-        if (Layers.NameToLayer("BonusCash") < 0) Layers.Define(9, "BonusCash");
-    }
 
     static IEnumerable<object[]> Templates(params string[] folders)
     {
@@ -62,18 +55,21 @@ public sealed class MapTemplateTests : IDisposable
     GameObject Make(string path, Vector3 position = default)
     {
         var template = _world.Resources.Load<GameObjectTemplate>(path);
-        Assert.True(template is not null, $"{path} did not load: {string.Join(" | ", _log.Errors)}");
+        Assert.True(template is not null, $"{path} did not load: {string.Join(" | ", TemplateErrors)}");
         var go = _world.Instantiate(template, null, position, Quaternion.Identity);
-        Assert.True(go is not null, $"{path} could not be built: {string.Join(" | ", _log.Errors)}");
+        Assert.True(go is not null, $"{path} could not be built: {string.Join(" | ", TemplateErrors)}");
         return go!;
     }
+
+    /// <summary>Complaints about templates (other tests may log their own errors meanwhile).</summary>
+    IEnumerable<string> TemplateErrors => _log.Errors.Where(e => e.Contains("Prefabs/", StringComparison.Ordinal));
 
     [Theory]
     [MemberData(nameof(LookTemplates))]
     public void Every_look_loads_and_builds_without_a_complaint(string path)
     {
         Make(path);
-        Assert.Empty(_log.Errors);
+        Assert.Empty(TemplateErrors);
     }
 
     [SkippableTheory]
@@ -82,7 +78,7 @@ public sealed class MapTemplateTests : IDisposable
     {
         Skip.IfNot(GameBoardsExist, "the board classes are not in this build yet");
         var go = Make(path);
-        Assert.Empty(_log.Errors);
+        Assert.Empty(TemplateErrors);
         Assert.NotEmpty(Zones(go));
         foreach (var zone in Zones(go))
             Assert.True(int.TryParse(zone.name, out _), $"zone '{zone.name}' of {path} is not named by its points");
