@@ -510,13 +510,24 @@ def mountain_range(parts):
     rng = random.Random(61)
     pal = Palette("Mountain")
     L = pal.look
-    L("ground", "7E7668"); L("gravel", "8A8274"); L("line", "ECE8DC"); L("mat", "4A3A2A"); L("edge", "E2463C")
+    L("ground", "7E7668"); L("gravel", "8A8274"); L("rut", "7A7264"); L("line", "ECE8DC"); L("mat", "4A3A2A"); L("edge", "E2463C")
     L("grass", "6A8A48"); L("grassDark", "55753A"); L("slope", "5E7A46"); L("slopeHigh", "6E6A5E")
     L("rock", "8A847A"); L("rockDark", "5E5A52"); L("snow", "F4F7FA"); L("peak", "545A66"); L("peakFar", "6C7484")
     L("pine", "2E5A36"); L("pineDark", "244A2C"); L("trunk", "5A3E28"); L("wood", "7A5434"); L("rope", "D8C8A0")
     L("cloud", "FFFFFF", shading="Unlit"); L("flagR", "D83A34"); L("flagB", "2A6ED0"); L("flagY", "F2C230"); L("flagG", "3E9A44"); L("flagW", "F4F4F4")
 
     pal["gravel"].box((0, 0.01, RANGE_END / 2), (16, 0.02, RANGE_END + 20), skip=("bottom",))
+    # wheel ruts of the target carts, pebbles and tufts at the lane's edges
+    for x in (-1.3, 1.3):
+        sc.strip(pal, "rut", x, 2, RANGE_END - 12, 0.4, y=0.02, h=0.02)
+    for k in range(260):
+        side = rng.choice((-1, 1))
+        x = side * rng.uniform(4.4, 7.5)
+        z = rng.uniform(2.5, 140) if k % 3 else rng.uniform(140, RANGE_END)
+        if rng.random() < 0.6:
+            pal["rockDark" if rng.random() < 0.5 else "rock"].lump((x, 0.02, z), (rng.uniform(0.12, 0.35), rng.uniform(0.08, 0.18), rng.uniform(0.12, 0.35)), rng, detail=0, jitter=0.3)
+        else:
+            pal["grassDark"].cone((x, 0.0, z), rng.uniform(0.15, 0.3), rng.uniform(0.2, 0.4), segs=5)
     for x in (-LANE_HALF_WIDTH, LANE_HALF_WIDTH):
         sc.strip(pal, "line", x, 1.2, RANGE_END - 12, 0.12, y=0.02)
     firing_line(pal, "mat", "line", "edge")
@@ -570,12 +581,17 @@ def snow_field(parts):
     rng = random.Random(71)
     pal = Palette("Snow")
     L = pal.look
-    L("snow", "EEF3F8"); L("packed", "DCE4EE"); L("drift", "F6F9FC"); L("line", "3A7FD0"); L("mat", "2A3440"); L("edge", "E2463C")
+    L("snow", "EEF3F8"); L("packed", "DCE4EE"); L("corduroy", "D2DCE8"); L("drift", "F6F9FC"); L("line", "3A7FD0"); L("mat", "2A3440"); L("edge", "E2463C")
     L("pine", "2C4E3A"); L("pineDark", "22402E"); L("pineSnow", "F2F6FA"); L("trunk", "4E3626")
     L("ice", "BFE0F2"); L("iceDark", "9CC8E4"); L("flagO", "F0641E"); L("pole", "2A3440"); L("peak", "5E6A7C"); L("peakFar", "7A8698")
     L("skiTrack", "CBD6E2"); L("cabin", "7A4E2E"); L("cabinDark", "5A3820"); L("roofSnow", "F6F9FC"); L("window", "FFD58A", emission="B88A40"); L("smoke", "D8DEE6")
 
     pal["packed"].box((0, 0.01, RANGE_END / 2), (14, 0.02, RANGE_END + 20), skip=("bottom",))
+    # groomed corduroy across the course near the firing line (further out it would only shimmer)
+    z = 2.0
+    while z < 70:
+        pal["corduroy"].box((0, 0.025, z), (14, 0.01, 0.7), skip=("bottom",))
+        z += 1.6
     for x in (-LANE_HALF_WIDTH, LANE_HALF_WIDTH):
         sc.strip(pal, "line", x, 1.2, RANGE_END - 12, 0.12, y=0.02)
     firing_line(pal, "mat", "line", "edge")
