@@ -308,7 +308,7 @@ def mesa(pal, keys, rng, center, radius, height, layers=3):
                         (cx + x1 * nxt * 0.98, y, cz + z1 * nxt * 0.98), (cx + x0 * nxt * 0.98, y, cz + z0 * nxt * 0.98), (0, 1, 0))
 
 
-def slope(pal, key, x_in, x_out, y_in, y_out, z0, z1, rng=None, bumps=0):
+def slope(pal, key, x_in, x_out, y_in, y_out, z0, z1):
     """A hillside rising from x_in to x_out along the range."""
     side = 1 if x_out > x_in else -1
     steps = 6
@@ -320,5 +320,4 @@ def slope(pal, key, x_in, x_out, y_in, y_out, z0, z1, rng=None, bumps=0):
         zs = [z0 + (z1 - z0) * j / 10 for j in range(11)]
         for j in range(10):
             j0, j1 = zs[j], zs[j + 1]
-            n0 = rng.uniform(-1, 1) * (y_out - y_in) * 0.04 if rng else 0
             pal[key].quad((xa, ya, j0), (xb, yb, j0), (xb, yb, j1), (xa, ya, j1), (-side * (yb - ya), abs(xb - xa), 0))

@@ -88,7 +88,7 @@ def shared_templates():
     return out
 
 
-def _mat(st, key, glow_key=None, default_glow=None):
+def _mat(st, key, glow_key=None):
     m = material(st[key])
     g = st.get(glow_key) if glow_key else None
     if g:
