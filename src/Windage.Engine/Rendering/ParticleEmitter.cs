@@ -33,6 +33,8 @@ public sealed class ParticleEmitter : Renderer
     public Vector3 acceleration;
     /// <summary>Fraction of speed lost per second.</summary>
     public float drag;
+    /// <summary>A velocity every living particle also moves with, untouched by drag (a wind carrying the dust).</summary>
+    public Vector3 velocityOverLifetime;
     public float startSize = 0.1f;
     public float endSize = 0.1f;
     public Color startColor = Color.White;
@@ -88,7 +90,7 @@ public sealed class ParticleEmitter : Renderer
             p.age += dt;
             if (p.age >= p.lifetime) { p.alive = false; continue; }
             p.velocity = (p.velocity + acceleration * dt) * keep;
-            p.position += p.velocity * dt;
+            p.position += (p.velocity + velocityOverLifetime) * dt;
             float k = p.age / p.lifetime;
             p.size = startSize + (endSize - startSize) * k;
             alive++;
@@ -111,7 +113,8 @@ public sealed class ParticleEmitter : Renderer
         for (int i = 0; i < _particles.Length; i++)
             if (!_particles[i].alive) { slot = i; break; }
         if (slot < 0) return;
-        _random ??= world.Random;
+        // A stream of its own: how many particles a frame emits must never change the game's own draws.
+        _random ??= new GameRandom(unchecked(world.Random.Seed * 7919 + 104729));
         float yaw = _random.Range(-spreadAngle, spreadAngle);
         float pitch = _random.Range(-spreadAngle, spreadAngle);
         var dir = Quat.Euler(pitch, yaw, 0).Rotate(Vec.Forward);

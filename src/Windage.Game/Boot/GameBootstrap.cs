@@ -12,6 +12,7 @@ public static class GameBootstrap
     {
         world.Scenes.Register(Showcase.EngineShowcase.SceneName, Showcase.EngineShowcase.Build);
         DialogPreview.Register(world);
+        world.Scenes.Register(HudPreview.SceneName, HudPreview.Build);
     }
 
     /// <summary>Registers everything and opens the start scene. False (with a logged reason) when the scene is unknown.</summary>

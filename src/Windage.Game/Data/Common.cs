@@ -56,8 +56,9 @@ public static class Common
     public const float reloadDefaultSpeed = 2.0f;
     /// <summary>Scale of a flying bullet's step per physics step.</summary>
     public const float flyAdjustValue = 0.75f;
-    /// <summary>Scale from wind to the drift of a flying bullet.</summary>
-    public const float windPowerAdjustValue = 0.0015f;
+    /// <summary>Scale from wind to the drift of a flying bullet; the in-match tuning panel changes it for the session.</summary>
+    public static float windPowerAdjustValue = DefaultWindPowerAdjustValue;
+    public const float DefaultWindPowerAdjustValue = 0.0015f;
     /// <summary>Slots per equipment kind in the profile.</summary>
     public const int maxItemCount = 32;
     /// <summary>Best-score slots for time-race modes in the profile.</summary>

@@ -24,8 +24,10 @@ public sealed class RifleData : ItemData
     public string shotSoundName { get; init; } = "";
     /// <summary>Durability of a new or repaired rifle; −1 = never wears.</summary>
     public int durability { get; init; }
-    public float power { get; init; }
-    public float reloadSpeed { get; init; }
+    /// <summary>Settable at run time: the in-match tuning panel changes it for the session.</summary>
+    public float power { get; set; }
+    /// <summary>Settable at run time: the in-match tuning panel changes it for the session.</summary>
+    public float reloadSpeed { get; set; }
     /// <summary>Durability lost per shot, and the unit repairs are priced in.</summary>
     public int useDurability { get; init; }
     public int repairDurabilityGold { get; init; }
@@ -60,13 +62,14 @@ public sealed class RifleData : ItemData
 
 public sealed class ScopeData : ItemData
 {
-    public float zoom { get; init; }
+    /// <summary>Settable at run time: the in-match tuning panel changes it for the session.</summary>
+    public float zoom { get; set; }
 }
 
 public sealed class BulletData : ItemData
 {
-    /// <summary>How much of the wind the bullet cancels.</summary>
-    public float decreaseWind { get; init; }
+    /// <summary>How much of the wind the bullet cancels; the in-match tuning panel changes it for the session.</summary>
+    public float decreaseWind { get; set; }
     public float power { get; init; }
     /// <summary>Bullets in one purchase.</summary>
     public int count { get; init; }

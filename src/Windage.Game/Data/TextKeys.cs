@@ -22,6 +22,7 @@ public static class TextKeys
     public const string UI_ApplicationQuitMsg = "UI_ApplicationQuitMsg";
     public const string UI_ApplicationQuitTitle = "UI_ApplicationQuitTitle";
     public const string UI_BGM = "UI_BGM";
+    public const string UI_BestScore = "UI_BestScore";
     public const string UI_BuyDialogSuccess = "UI_BuyDialogSuccess";
     public const string UI_BuyItemCompleteDesc = "UI_BuyItemCompleteDesc";
     public const string UI_BuyItemDesc = "UI_BuyItemDesc";
@@ -49,11 +50,13 @@ public static class TextKeys
     public const string UI_FreeCoinDesc = "UI_FreeCoinDesc";
     public const string UI_GameContinueDesc = "UI_GameContinueDesc";
     public const string UI_GetPoint = "UI_GetPoint";
+    public const string UI_Go = "UI_Go";
     public const string UI_GoogleLogin = "UI_GoogleLogin";
     public const string UI_GoogleLogout = "UI_GoogleLogout";
     public const string UI_GoogleLogoutDesc = "UI_GoogleLogoutDesc";
     public const string UI_LanguageChangeMsg = "UI_LanguageChangeMsg";
     public const string UI_LastSaveDate = "UI_LastSaveDate";
+    public const string UI_Mission = "UI_Mission";
     public const string UI_MoreGames = "UI_MoreGames";
     public const string UI_MultiBattleNowSet = "UI_MultiBattleNowSet";
     public const string UI_MultiBattleSet = "UI_MultiBattleSet";
@@ -63,6 +66,9 @@ public static class TextKeys
     public const string UI_MultiplayingItemCanNotBuyDesc = "UI_MultiplayingItemCanNotBuyDesc";
     public const string UI_NotEnoughCashDesc = "UI_NotEnoughCashDesc";
     public const string UI_NotEnoughGoldDesc = "UI_NotEnoughGoldDesc";
+    public const string UI_Ready = "UI_Ready";
+    public const string UI_RemainBullet = "UI_RemainBullet";
+    public const string UI_RemainTime = "UI_RemainTime";
     public const string UI_RepairRifleNoticeDesc = "UI_RepairRifleNoticeDesc";
     public const string UI_ReviewDesc = "UI_ReviewDesc";
     public const string UI_ReviewTitle = "UI_ReviewTitle";
@@ -72,6 +78,7 @@ public static class TextKeys
     public const string UI_RifleRepairCompleteDiaNoticeDesc = "UI_RifleRepairCompleteDiaNoticeDesc";
     public const string UI_RifleRepairCompleteGoldNoticeDesc = "UI_RifleRepairCompleteGoldNoticeDesc";
     public const string UI_SFX = "UI_SFX";
+    public const string UI_Score = "UI_Score";
     public const string UI_SettingOff = "UI_SettingOff";
     public const string UI_SettingOn = "UI_SettingOn";
     public const string UI_ShopBuyGoldDesc = "UI_ShopBuyGoldDesc";
@@ -88,6 +95,7 @@ public static class TextKeys
     public const string UI_Vibrate = "UI_Vibrate";
     public const string UI_VideoAdFailDesc = "UI_VideoAdFailDesc";
     public const string UI_VideoAdFailTitle = "UI_VideoAdFailTitle";
+    public const string UI_Wind = "UI_Wind";
     public const string UI_WindCancelItemBuy = "UI_WindCancelItemBuy";
     public const string UI_WindCancelItemBuyDesc = "UI_WindCancelItemBuyDesc";
     public const string UI_ZoomItemBuy = "UI_ZoomItemBuy";

@@ -1,4 +1,5 @@
 using System.Collections;
+using Windage.Engine;
 
 namespace Windage.Game;
 
@@ -11,14 +12,27 @@ public class TargetPointInTimeStageController : StageControllerBase
     /// <summary>True once per reload of the main shooter.</summary>
     public override bool CheckNextTarget()
     {
-        // filled in with the match work
+        if (MainPlayer is { playerState: PlayerActionState.Reload })
+        {
+            if (isChangeNextStep) return false;
+            isChangeNextStep = true;
+            return true;
+        }
+        isChangeNextStep = false;
         return false;
     }
 
     /// <summary>Hides the current board, steps to the next one and, unless the stage ended, spawns it after the pause.</summary>
     public override IEnumerator GoNextTarget()
     {
-        // filled in with the match work
-        yield break;
+        var group = stageTarget_Group;
+        if (group is null || group.Length == 0) yield break;
+        StartBoardSequence(currentStep, hide: true);
+        currentStep += 1;
+
+        if (CheckEndGame(false)) yield break;
+        yield return new WaitForSeconds(nextTargetWaitSec);
+        // The stage ends before the last board is passed; past it there is nothing to show.
+        StartBoardSequence(currentStep, hide: false);
     }
 }

@@ -11,6 +11,8 @@ public class NetworkManager : Behaviour, IRealtimeRoomListener
 {
     public const string ObjectName = "NetworkManager";
 
+    static NetworkManager? _instance;
+
     /// <summary>The game services the room comes from; tests and the desktop put their own here.</summary>
     public static IGameServices? GameServices { get; set; }
 
@@ -50,8 +52,16 @@ public class NetworkManager : Behaviour, IRealtimeRoomListener
     {
         get
         {
-            // filled in with the match work
-            return default!;
+            var world = World.Current ?? throw new InvalidOperationException("NetworkManager needs a running world");
+            if (_instance != null && _instance!.world == world) return _instance!;
+            _instance = world.FindObjectOfType<NetworkManager>(includeInactive: true);
+            if (_instance == null)
+            {
+                var go = new GameObject(world, ObjectName);
+                DontDestroyOnLoad(go);
+                _instance = go.AddComponent<NetworkManager>();
+            }
+            return _instance!;
         }
     }
 

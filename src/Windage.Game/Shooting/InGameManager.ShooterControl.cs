@@ -6,20 +6,13 @@ namespace Windage.Game;
 public partial class InGameManager
 {
     /// <summary>Fires the main shooter.</summary>
-    public void OnShoot()
-    {
-        // filled in with the match work
-    }
+    public void OnShoot() => mainPlayer?.OnShoot();
 
     /// <summary>Press and release of the fire button: sets the main shooter's continuous fire.</summary>
-    public void OnContiShoot(GameObject? sender, bool state)
-    {
-        // filled in with the match work
-    }
+    public void OnContiShoot(GameObject? sender, bool state) => mainPlayer?.OnContiShoot(state);
 
     /// <summary>The zoom button does nothing.</summary>
     public void OnZoomScope()
     {
-        // filled in with the match work
     }
 }

@@ -8,6 +8,8 @@ public class MultiAIManager : Behaviour
 {
     public const string ObjectName = "MultiAIManager";
 
+    static MultiAIManager? _instance;
+
     public bool isMultiAIStart;
     /// <summary>Seconds the lobby waits for a human before seating the AI.</summary>
     public int multiAIWaitingTime = 15;
@@ -38,8 +40,16 @@ public class MultiAIManager : Behaviour
     {
         get
         {
-            // filled in with the match work
-            return default!;
+            var world = World.Current ?? throw new InvalidOperationException("MultiAIManager needs a running world");
+            if (_instance != null && _instance!.world == world) return _instance!;
+            _instance = world.FindObjectOfType<MultiAIManager>(includeInactive: true);
+            if (_instance == null)
+            {
+                var go = new GameObject(world, ObjectName);
+                DontDestroyOnLoad(go);
+                _instance = go.AddComponent<MultiAIManager>();
+            }
+            return _instance!;
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Collections;
 using Windage.Engine;
 
 namespace Windage.Game;
@@ -10,12 +11,18 @@ public class AutoDeactive : Behaviour
     /// <summary>Schedules the hide when a delay is set.</summary>
     protected override void OnEnable()
     {
-        // filled in with the match work
+        if (delayTime > 0f) StartCoroutine(HideLater(delayTime));
     }
 
     /// <summary>Hides the object.</summary>
     public void OnDeactive()
     {
-        // filled in with the match work
+        gameObject.SetActive(false);
+    }
+
+    IEnumerator HideLater(float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        OnDeactive();
     }
 }

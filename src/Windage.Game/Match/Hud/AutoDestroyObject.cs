@@ -10,6 +10,6 @@ public class AutoDestroyObject : Behaviour
     /// <summary>Schedules the destruction.</summary>
     protected override void Awake()
     {
-        // filled in with the match work
+        Destroy(gameObject, delayTime);
     }
 }
