@@ -1,6 +1,6 @@
 using System.Numerics;
 using Windage.Engine;
-using static Windage.Game.UiKit;
+using static Windage.Game.MatchUi;
 
 namespace Windage.Game;
 
