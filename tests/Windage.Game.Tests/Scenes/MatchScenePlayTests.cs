@@ -80,4 +80,25 @@ public sealed class MatchScenePlayTests : GameStateTest
         Assert.Equal("4", m.magzineInfoUI!.transform.Find("nowBullet")!.gameObject.GetComponent<UILabel>()!.text);
         host.Shutdown();
     }
+
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(2, true)]
+    [InlineData(12, false)]
+    public void A_running_match_scene_allocates_nothing_per_frame(int stage, bool aiming)
+    {
+        var host = Open(stage);
+        var player = Common.InGmaeManager!.mainPlayer!;
+        if (aiming)
+        {
+            host.PointerDown(LowerHalf.X, LowerHalf.Y);
+            Assert.True(host.StepUntil(() => player.playerState == PlayerActionState.FireReady, 300));
+            host.PointerMove(LowerHalf.X + 10f, LowerHalf.Y);
+        }
+        host.Step(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(60);
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        host.Shutdown();
+    }
 }
