@@ -11,11 +11,22 @@ public sealed class MatchScenePlayTests : GameStateTest
     const float Width = 540f, Height = 960f;
     static readonly Vector2 LowerHalf = new(270f, 300f);
 
-    static HeadlessHost Open(int stage, string? scene = null)
+    static HeadlessHost Open(int stage, int limitTime = 0)
     {
         var host = new HeadlessHost(seed: 3, (int)Width, (int)Height);
         GameBootstrap.RegisterScenes(host.World);
-        Assert.True(host.World.Scenes.LoadScene(DirectStart.Prepare(stage, scene)!));
+        string scene = DirectStart.Prepare(stage, null)!;
+        if (limitTime > 0)
+        {
+            var s = Common.nowStageData!;
+            Common.nowStageData = new StageData
+            {
+                index = s.index, stagePrefName = s.stagePrefName, mapSceneName = s.mapSceneName, distStart = s.distStart, distEnd = s.distEnd,
+                score0 = s.score0, score1 = s.score1, score2 = s.score2, limitBullet = s.limitBullet, windMin = s.windMin, windMax = s.windMax,
+                limitTime = limitTime,
+            };
+        }
+        Assert.True(host.World.Scenes.LoadScene(scene));
         var m = Common.InGmaeManager!;
         Assert.True(host.StepUntil(() => m.isGameStart && m.mainPlayer!.isPlayerControl, 900), "play never began");
         return host;
@@ -82,12 +93,12 @@ public sealed class MatchScenePlayTests : GameStateTest
     }
 
     [Theory]
-    [InlineData(2, false)]
-    [InlineData(2, true)]
-    [InlineData(12, false)]
-    public void A_running_match_scene_allocates_nothing_per_frame(int stage, bool aiming)
+    [InlineData(2, 0, false)]
+    [InlineData(2, 0, true)]
+    [InlineData(10, 60, false)]
+    public void A_running_match_scene_allocates_nothing_per_frame(int stage, int limitTime, bool aiming)
     {
-        var host = Open(stage);
+        var host = Open(stage, limitTime);
         var player = Common.InGmaeManager!.mainPlayer!;
         if (aiming)
         {
@@ -96,6 +107,8 @@ public sealed class MatchScenePlayTests : GameStateTest
             host.PointerMove(LowerHalf.X + 10f, LowerHalf.Y);
         }
         host.Step(30);
+        // With a time limit the clock is on screen and counting.
+        Assert.Equal(limitTime > 0, Common.InGmaeManager!.inGameTimmerObject!.activeInHierarchy);
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.Step(60);
         Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
