@@ -39,7 +39,7 @@ public static class HelpItemButtonsBuilder
         using (world.SuspendAwake())
         {
             var left = Anchor(uiRoot, LeftAnchorName, UIAnchor.Side.Left).transform;
-            var gridNode = Node(left, ButtonsGridName, 86, 250);
+            var gridNode = Node(left, ButtonsGridName, 86, 170);
             var grid = gridNode.AddComponent<UIGrid>();
             grid.arrangement = UIGrid.Arrangement.Vertical;
             grid.cellWidth = ButtonSize;
@@ -71,10 +71,11 @@ public static class HelpItemButtonsBuilder
             parts.noWindItemEffect = BuildEffect(centre, atlas, "NoWindItemEffect", "Arrow", HudBuilder.WindColor, HelpItemType.DiableWind);
             parts.zoomItemEffect = BuildEffect(centre, atlas, "ZoomItemEffect", "Reticle", ZoomColor, HelpItemType.Zoom);
 
-            // The two repair notices never show together, so they share a place.
-            parts.rifleRepairNoticeLabel = Notice(centre, "RifleRepairNoticeLabel", 330);
-            parts.rifleRepairCompleteNoticeLabel = Notice(centre, "RifleRepairCompleteNoticeLabel", 330);
-            parts.changeDefaltBulletNoticeLabel = Notice(centre, "ChangeDefaltBulletNoticeLabel", 250);
+            // The two repair notices never show together, so they share the band under the clock; the
+            // bullet notice, which follows a shot, goes below the sight so that the two cannot meet.
+            parts.rifleRepairNoticeLabel = Notice(centre, "RifleRepairNoticeLabel", 300);
+            parts.rifleRepairCompleteNoticeLabel = Notice(centre, "RifleRepairCompleteNoticeLabel", 300);
+            parts.changeDefaltBulletNoticeLabel = Notice(centre, "ChangeDefaltBulletNoticeLabel", -300);
 
             change.SetActive(false);
             noWind.SetActive(false);
@@ -103,10 +104,11 @@ public static class HelpItemButtonsBuilder
 
     static void Caption(Transform button, string key)
     {
-        var label = Label(button, "Caption", StringDatabase.GetString(key), 17, HudBuilder.CaptionColor, 5, UIPivot.Center, 0, -38);
+        // Two short lines at most: item names run long in some languages.
+        var label = Label(button, "Caption", StringDatabase.GetString(key), 16, HudBuilder.CaptionColor, 5, UIPivot.Center, 0, -36);
         label.overflowMethod = UILabelOverflow.ShrinkContent;
-        label.maxLineCount = 1;
-        label.SetDimensions(ButtonSize - 10, 24);
+        label.maxLineCount = 2;
+        label.SetDimensions(ButtonSize - 8, 40);
     }
 
     /// <summary>The count badge in the button's top-right corner: "Value" over its shadow "Value/BG".</summary>
@@ -118,21 +120,24 @@ public static class HelpItemButtonsBuilder
         Label(value.transform, "BG", "0", 24, new Color(1f, 1f, 1f, 0.45f), 7, UIPivot.Center, 1, -2);
     }
 
+    /// <summary>A pulsing red rim round the weapon-change button, a "!" badge in its corner and the caption beside it.</summary>
     static GameObject BuildRepairAlert(Transform button, UIAtlas? atlas)
     {
-        var alert = Node(button, RepairAlertName, ButtonSize / 2f + 8f, 0);
-        var icon = Sprite(alert.transform, "Icon", atlas, "Circle", 40, 40, AlertColor, 9, UIPivot.Center, 12, 0);
-        Label(alert.transform, "Mark", "!", 30, Color.White, 10, UIPivot.Center, 12, 0);
-        var caption = Label(alert.transform, "Caption", StringDatabase.GetString(TextKeys.UI_RepairAlert), 20, AlertColor, 10, UIPivot.Left, 40, 0);
-        caption.effectStyle = UILabelEffect.Shadow;
-        caption.effectColor = HudBuilder.ShadowColor;
-        caption.effectDistance = new Vector2(2f, 2f);
-        var pulse = icon.gameObject.AddComponent<TweenAlpha>();
+        var alert = Node(button, RepairAlertName, 0, 0);
+        var rim = Sprite(alert.transform, "Rim", atlas, "RoundRectOutline", ButtonSize + 6, ButtonSize + 6, AlertColor, 9, UIPivot.Center, 0, 0, UISpriteType.Sliced);
+        var pulse = rim.gameObject.AddComponent<TweenAlpha>();
         pulse.from = 1f;
-        pulse.to = 0.4f;
+        pulse.to = 0.25f;
         pulse.duration = 0.6f;
         pulse.ease = Ease.InOutSine;
         pulse.style = TweenStyle.PingPong;
+        const float corner = ButtonSize / 2f - 10f;
+        Sprite(alert.transform, "Badge", atlas, "Circle", 40, 40, AlertColor, 10, UIPivot.Center, corner, corner);
+        Label(alert.transform, "Mark", "!", 28, Color.White, 11, UIPivot.Center, corner, corner);
+        var caption = Label(alert.transform, "Caption", StringDatabase.GetString(TextKeys.UI_RepairAlert), 20, AlertColor, 10, UIPivot.Left, ButtonSize / 2f + 12f, 0);
+        caption.effectStyle = UILabelEffect.Outline;
+        caption.effectColor = new Color(0f, 0f, 0f, 0.85f);
+        caption.effectDistance = new Vector2(2f, 2f);
         alert.SetActive(false);
         return alert;
     }
