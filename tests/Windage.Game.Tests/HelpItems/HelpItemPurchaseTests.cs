@@ -127,6 +127,29 @@ public sealed class HelpItemPurchaseTests : HelpItemMatchTest
     }
 
     [Fact]
+    public void The_Back_key_at_any_step_of_the_purchase_leaves_it_and_resumes_play()
+    {
+        StartItemMatch();
+        EmptyStock();
+        Profile.gold = 1000;
+
+        Manager.OnUseZoomItem();
+        Host.TapKey(Windage.Engine.KeyCode.Escape);
+        Assert.True(Player.isPlayerControl);
+        Assert.Equal(0, Dialogs.OpenCount);
+
+        Manager.OnUseZoomItem();
+        LastDialog().Confirm();
+        Host.TapKey(Windage.Engine.KeyCode.Escape);
+        Assert.Equal((0, 1000), (Profile.zoomItemCount, Profile.gold));
+        Assert.True(Player.isPlayerControl);
+        Assert.False(Manager.stageController!.isRemainTimeStop);
+        Assert.Equal(0, Dialogs.OpenCount);
+        // Back closed the dialogs only: the match is still on and no exit dialog opened.
+        Assert.Null(Manager.exitDialogObject);
+    }
+
+    [Fact]
     public void Declining_the_confirmation_buys_nothing_and_resumes_play()
     {
         StartItemMatch();
