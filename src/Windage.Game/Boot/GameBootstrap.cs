@@ -11,6 +11,7 @@ public static class GameBootstrap
     public static void RegisterScenes(World world)
     {
         world.Scenes.Register(Showcase.EngineShowcase.SceneName, Showcase.EngineShowcase.Build);
+        DialogPreview.Register(world);
         world.Scenes.Register(HudPreview.SceneName, HudPreview.Build);
     }
 
@@ -19,6 +20,7 @@ public static class GameBootstrap
     {
         world.Settings = new SettingsStore(options.DataDir);
         DeviceStorage.Install();
+        PopupMatchDialogs.Install();
         RegisterScenes(world);
         string scene = options.Scene ?? DefaultScene;
         if (Showcase.TemplatePreview.Handles(scene))

@@ -28,6 +28,7 @@ public static class TextKeys
     public const string UI_BuyItemDesc = "UI_BuyItemDesc";
     public const string UI_ChangeDefaltBulletNoticeDesc = "UI_ChangeDefaltBulletNoticeDesc";
     public const string UI_ChangeWeapon = "UI_ChangeWeapon";
+    public const string UI_Close = "UI_Close";
     public const string UI_CloudGameLoadComplete = "UI_CloudGameLoadComplete";
     public const string UI_CloudGameLoadCompleteDesc = "UI_CloudGameLoadCompleteDesc";
     public const string UI_CloudGameLoadDesc = "UI_CloudGameLoadDesc";
@@ -57,10 +58,12 @@ public static class TextKeys
     public const string UI_LanguageChangeMsg = "UI_LanguageChangeMsg";
     public const string UI_LastSaveDate = "UI_LastSaveDate";
     public const string UI_Mission = "UI_Mission";
+    public const string UI_MoreGames = "UI_MoreGames";
     public const string UI_MultiBattleNowSet = "UI_MultiBattleNowSet";
     public const string UI_MultiBattleSet = "UI_MultiBattleSet";
     public const string UI_MultiPlayLimitCoin = "UI_MultiPlayLimitCoin";
     public const string UI_MultiStartNeedPrice = "UI_MultiStartNeedPrice";
+    public const string UI_MultiVS = "UI_MultiVS";
     public const string UI_MultiplayingItemCanNotBuyDesc = "UI_MultiplayingItemCanNotBuyDesc";
     public const string UI_NotEnoughCashDesc = "UI_NotEnoughCashDesc";
     public const string UI_NotEnoughGoldDesc = "UI_NotEnoughGoldDesc";
@@ -71,6 +74,7 @@ public static class TextKeys
     public const string UI_RepairRifleNoticeDesc = "UI_RepairRifleNoticeDesc";
     public const string UI_ReviewDesc = "UI_ReviewDesc";
     public const string UI_ReviewTitle = "UI_ReviewTitle";
+    public const string UI_Reward = "UI_Reward";
     public const string UI_RifleRepairBuyCompleteDesc = "UI_RifleRepairBuyCompleteDesc";
     public const string UI_RifleRepairBuyDesc = "UI_RifleRepairBuyDesc";
     public const string UI_RifleRepairCompleteDiaNoticeDesc = "UI_RifleRepairCompleteDiaNoticeDesc";
