@@ -27,6 +27,7 @@ public static class TextKeys
     public const string UI_BuyItemCompleteDesc = "UI_BuyItemCompleteDesc";
     public const string UI_BuyItemDesc = "UI_BuyItemDesc";
     public const string UI_ChangeDefaltBulletNoticeDesc = "UI_ChangeDefaltBulletNoticeDesc";
+    public const string UI_ChangeWeapon = "UI_ChangeWeapon";
     public const string UI_Close = "UI_Close";
     public const string UI_CloudGameLoadComplete = "UI_CloudGameLoadComplete";
     public const string UI_CloudGameLoadCompleteDesc = "UI_CloudGameLoadCompleteDesc";
@@ -69,6 +70,7 @@ public static class TextKeys
     public const string UI_Ready = "UI_Ready";
     public const string UI_RemainBullet = "UI_RemainBullet";
     public const string UI_RemainTime = "UI_RemainTime";
+    public const string UI_RepairAlert = "UI_RepairAlert";
     public const string UI_RepairRifleNoticeDesc = "UI_RepairRifleNoticeDesc";
     public const string UI_ReviewDesc = "UI_ReviewDesc";
     public const string UI_ReviewTitle = "UI_ReviewTitle";
