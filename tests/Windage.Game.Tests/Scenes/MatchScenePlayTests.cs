@@ -114,4 +114,17 @@ public sealed class MatchScenePlayTests : GameStateTest
         Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
         host.Shutdown();
     }
+
+    [Fact]
+    public void The_tutorial_bullseye_is_within_the_tutorials_50_metre_ray_from_the_muzzle()
+    {
+        var host = Open(1);
+        var m = Common.InGmaeManager!;
+        var muzzle = m.mainPlayer!.shootPosition!.position;
+        var ten = m.stageController!.GetComponentsInChildren<Collider>().First(z => z.name == "10");
+        var towards = Vector3.Normalize(ten.transform.position - muzzle);
+        Assert.True(Physics.Raycast(muzzle, towards * 1.1f, out var hit, 50f), "the tutorial's aim ray does not reach the board");
+        Assert.Equal("10", hit.collider!.name);
+        host.Shutdown();
+    }
 }
