@@ -177,6 +177,10 @@ SPRITES = [
 ]
 
 
+# Names the game's code and data use for the same pictures.
+ALIASES = {"coin": "Coin", "cash": "Diamond"}
+
+
 def pack(sprites):
     """Shelf packing, tallest first, with a 2-pixel gap so filtering never bleeds between sprites."""
     order = sorted(sprites, key=lambda s: (-s.h, s.name))
@@ -227,6 +231,9 @@ def main():
             for s in sorted(SPRITES, key=lambda s: s.name)
         ],
     }
+    by_name = {s["name"]: s for s in meta["sprites"]}
+    for alias, name in sorted(ALIASES.items()):
+        meta["sprites"].append(dict(by_name[name], name=alias))
     with open(os.path.join(OUT, "Common.json"), "w", encoding="utf-8") as f:
         json.dump(meta, f, indent=1)
         f.write("\n")

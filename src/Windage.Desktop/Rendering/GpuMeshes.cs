@@ -9,7 +9,11 @@ namespace Windage.Desktop.Rendering;
 internal sealed unsafe class GpuMeshes : IDisposable
 {
     readonly Dictionary<(PrimitiveType, int, int), RlMesh> _primitives = new();
-    readonly Dictionary<EngineMesh, (int version, RlMesh mesh)> _custom = new(ReferenceEqualityComparer.Instance);
+    const int EvictAfterFrames = 120;
+
+    readonly Dictionary<EngineMesh, (int version, RlMesh mesh, int lastUsed)> _custom = new(ReferenceEqualityComparer.Instance);
+    readonly List<EngineMesh> _stale = new();
+    int _frame;
 
     public RlMesh Get(EngineMesh mesh)
     {
@@ -23,11 +27,30 @@ internal sealed unsafe class GpuMeshes : IDisposable
             }
             return m;
         }
-        if (_custom.TryGetValue(mesh, out var entry) && entry.version == mesh.Version) return entry.mesh;
+        if (_custom.TryGetValue(mesh, out var entry) && entry.version == mesh.Version)
+        {
+            if (entry.lastUsed != _frame) _custom[mesh] = entry with { lastUsed = _frame };
+            return entry.mesh;
+        }
         if (entry.mesh.VertexCount > 0) Raylib.UnloadMesh(entry.mesh);
         var uploaded = Upload(PrimitiveGeometry.Build(mesh));
-        _custom[mesh] = (mesh.Version, uploaded);
+        _custom[mesh] = (mesh.Version, uploaded, _frame);
         return uploaded;
+    }
+
+    /// <summary>Frees the GPU copies of custom meshes nothing has drawn for a while (spent bullets, swapped rifles).</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 60 != 0) return;
+        _stale.Clear();
+        foreach (var (mesh, entry) in _custom)
+            if (_frame - entry.lastUsed > EvictAfterFrames) _stale.Add(mesh);
+        foreach (var mesh in _stale)
+        {
+            Raylib.UnloadMesh(_custom[mesh].mesh);
+            _custom.Remove(mesh);
+        }
     }
 
     /// <summary>Mirrors z (see <see cref="Coords"/>) and reverses the winding, which the mirror turned round.</summary>
@@ -66,7 +89,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
     public void Dispose()
     {
         foreach (var m in _primitives.Values) Raylib.UnloadMesh(m);
-        foreach (var (_, m) in _custom.Values) Raylib.UnloadMesh(m);
+        foreach (var (_, m, _) in _custom.Values) Raylib.UnloadMesh(m);
         _primitives.Clear();
         _custom.Clear();
     }

@@ -46,6 +46,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         foreach (var cam in world.Rendering.Cameras)
             if (cam.targetTexture is null) DrawCamera(world, cam, width, height);
+        _meshes.EndFrame();
     }
 
     static RColor ToRl(EColor c) => new(c.R8, c.G8, c.B8, c.A8);

@@ -113,7 +113,8 @@ public sealed class ParticleEmitter : Renderer
         for (int i = 0; i < _particles.Length; i++)
             if (!_particles[i].alive) { slot = i; break; }
         if (slot < 0) return;
-        _random ??= world.Random;
+        // A stream of its own: how many particles a frame emits must never change the game's own draws.
+        _random ??= new GameRandom(unchecked(world.Random.Seed * 7919 + 104729));
         float yaw = _random.Range(-spreadAngle, spreadAngle);
         float pitch = _random.Range(-spreadAngle, spreadAngle);
         var dir = Quat.Euler(pitch, yaw, 0).Rotate(Vec.Forward);

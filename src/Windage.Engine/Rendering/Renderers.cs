@@ -66,6 +66,9 @@ public sealed class Light : Behaviour
     public Color color = Color.White;
     public float intensity = 1f;
     public float range = 10f;
+
+    /// <summary>The same as <see cref="type"/>; templates use this name because "type" names the component there.</summary>
+    public LightType lightType { get => type; set => type = value; }
 }
 
 public enum CameraClearFlags { Skybox = 0, SolidColor = 1, Depth = 2, Nothing = 3, Size = 4 }

@@ -11,8 +11,10 @@ public static class GameBootstrap
     public static void RegisterScenes(World world)
     {
         world.Scenes.Register(Showcase.EngineShowcase.SceneName, Showcase.EngineShowcase.Build);
+        DialogPreview.Register(world);
         world.Scenes.Register(HudPreview.SceneName, HudPreview.Build);
         StageResultPreview.Register(world);
+        MatchScenes.Register(world);
     }
 
     /// <summary>Registers everything and opens the start scene. False (with a logged reason) when the scene is unknown.</summary>
@@ -20,8 +22,15 @@ public static class GameBootstrap
     {
         world.Settings = new SettingsStore(options.DataDir);
         DeviceStorage.Install();
+        PopupMatchDialogs.Install();
         RegisterScenes(world);
-        string scene = options.Scene ?? DefaultScene;
+        string? scene = options.Scene;
+        if (options.Stage is int stage)
+        {
+            scene = DirectStart.Prepare(stage, scene);
+            if (scene is null) return false;
+        }
+        scene ??= DefaultScene;
         if (Showcase.TemplatePreview.Handles(scene))
             world.Scenes.Register(scene, w => Showcase.TemplatePreview.Build(w, scene));
         if (!world.Scenes.IsRegistered(scene))

@@ -7,6 +7,7 @@ namespace Windage.Game.Showcase;
 /// A look at one object template on a neutral stage, for the people who make content:
 /// <c>--scene Prefabs/Target/Board</c> opens the template in front of a camera.
 /// Unknown component types in the template are reported in the log, the rest still shows.
+/// A template with its own camera tagged "MainCamera" brings its own lights and is not framed.
 /// </summary>
 public static class TemplatePreview
 {
@@ -14,6 +15,16 @@ public static class TemplatePreview
 
     public static void Build(World world, string templatePath)
     {
+        // Interface templates name their sprites' atlas; the preview has no boot to register it.
+        if (world.UI.atlases.GetAtlas("Common") is null && UIAtlasFile.Load(world.Resources, "Graphics/Atlas/Common") is { } atlas)
+            world.UI.atlases.Register(atlas);
+
+        var subject = world.Instantiate(templatePath);
+        if (subject is null) { Log.Error($"preview: template '{templatePath}' could not be built"); return; }
+        // A template that brings its own main camera (a map seen from the firing line) is shown as it is.
+        foreach (var c in subject.GetComponentsInChildren<Camera>())
+            if (c.CompareTag("MainCamera")) return;
+
         var settings = world.Rendering.Settings;
         settings.skyTop = new Color(0.22f, 0.25f, 0.3f);
         settings.skyHorizon = new Color(0.45f, 0.48f, 0.52f);
@@ -32,9 +43,6 @@ public static class TemplatePreview
         var r = floor.AddComponent<MeshRenderer>();
         r.mesh = Mesh.Primitive(PrimitiveType.Plane);
         r.material = new Material(new Color(0.3f, 0.31f, 0.33f));
-
-        var subject = world.Instantiate(templatePath);
-        if (subject is null) { Log.Error($"preview: template '{templatePath}' could not be built"); return; }
 
         // Frame the subject by the renderers' bounds.
         var (min, max) = Bounds(subject);
