@@ -53,7 +53,7 @@ public static class ResultPanelBuilder
     public static void AddMedalSprites(UIAtlas? atlas)
     {
         if (atlas is null) return;
-        var plain = atlas.GetSprite("Medal");
+        var plain = atlas.GetSprite(MedalSpriteTint.PlainMedalSprite);
         if (plain is null) return;
         foreach (var medal in new[] { MedalType.BronzeMedal, MedalType.SilverMedal, MedalType.GoldMedal })
         {
