@@ -11,6 +11,7 @@ public sealed class CommandLine
     public int? Frames { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public string? Scene { get; private set; }
+    public int? Stage { get; private set; }
     public string? DataDir { get; private set; }
     public LogLevel LogLevel { get; private set; } = LogLevel.Error;
     public int Seed { get; private set; }
@@ -25,6 +26,7 @@ public sealed class CommandLine
         new("--frames", "N", "quit after N frames", (c, v) => c.Frames = PositiveInt("--frames", v)),
         new("--screenshot", "PATH", "write a PNG of the last frame to PATH", (c, v) => c.ScreenshotPath = v),
         new("--scene", "NAME", "start in the named scene", (c, v) => c.Scene = v),
+        new("--stage", "N", "play stage N at once (1 is the first stage), on its own map unless --scene names one", (c, v) => c.Stage = PositiveInt("--stage", v)),
         new("--data-dir", "PATH", "keep settings and logs in PATH (default $XDG_DATA_HOME/windage)", (c, v) => c.DataDir = v),
         new("--log", "LEVEL", "log level: error, warning or info (default error)", (c, v) => c.LogLevel = Log.TryParseLevel(v, out var l) ? l : throw new UsageException($"--log expects error, warning or info, not '{v}'")),
         new("--validate-content", null, "check every data document and text, print one line per problem, exit 0 when clean", (c, _) => c.ValidateContent = true),

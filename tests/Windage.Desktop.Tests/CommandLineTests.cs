@@ -7,7 +7,7 @@ public class CommandLineTests
     [Fact]
     public void Every_option_is_read()
     {
-        var c = CommandLine.Parse(["--headless", "--frames", "90", "--screenshot", "out/a.png", "--scene", "EngineShowcase", "--data-dir", "/tmp/w", "--log", "info", "--seed=7"]);
+        var c = CommandLine.Parse(["--headless", "--frames", "90", "--screenshot", "out/a.png", "--scene", "EngineShowcase", "--data-dir", "/tmp/w", "--log", "info", "--seed=7", "--stage", "3"]);
         Assert.True(c.Headless);
         Assert.Equal(90, c.Frames);
         Assert.Equal("out/a.png", c.ScreenshotPath);
@@ -15,6 +15,7 @@ public class CommandLineTests
         Assert.Equal("/tmp/w", c.DataDir);
         Assert.Equal(LogLevel.Info, c.LogLevel);
         Assert.Equal(7, c.Seed);
+        Assert.Equal(3, c.Stage);
     }
 
     [Theory]
@@ -25,6 +26,7 @@ public class CommandLineTests
     [InlineData("--log expects error, warning or info, not 'loud'", "--log", "loud")]
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("unknown option 'stray'", "stray")]
+    [InlineData("--stage expects a positive whole number, not '0'", "--stage", "0")]
     public void Mistakes_are_explained(string message, params string[] args)
     {
         var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args));
@@ -35,7 +37,7 @@ public class CommandLineTests
     public void Help_lists_every_option()
     {
         var usage = CommandLine.Usage();
-        foreach (var o in new[] { "--help", "--headless", "--frames", "--screenshot", "--scene", "--data-dir", "--log", "--seed", "--validate-content" })
+        foreach (var o in new[] { "--help", "--headless", "--frames", "--screenshot", "--scene", "--data-dir", "--log", "--seed", "--validate-content", "--stage" })
             Assert.Contains(o, usage);
     }
 }

@@ -13,6 +13,7 @@ public static class GameBootstrap
         world.Scenes.Register(Showcase.EngineShowcase.SceneName, Showcase.EngineShowcase.Build);
         DialogPreview.Register(world);
         world.Scenes.Register(HudPreview.SceneName, HudPreview.Build);
+        MatchScenes.Register(world);
     }
 
     /// <summary>Registers everything and opens the start scene. False (with a logged reason) when the scene is unknown.</summary>
@@ -22,7 +23,13 @@ public static class GameBootstrap
         DeviceStorage.Install();
         PopupMatchDialogs.Install();
         RegisterScenes(world);
-        string scene = options.Scene ?? DefaultScene;
+        string? scene = options.Scene;
+        if (options.Stage is int stage)
+        {
+            scene = DirectStart.Prepare(stage, scene);
+            if (scene is null) return false;
+        }
+        scene ??= DefaultScene;
         if (Showcase.TemplatePreview.Handles(scene))
             world.Scenes.Register(scene, w => Showcase.TemplatePreview.Build(w, scene));
         if (!world.Scenes.IsRegistered(scene))

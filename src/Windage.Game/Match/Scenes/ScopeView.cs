@@ -1,0 +1,95 @@
+using Windage.Engine;
+
+namespace Windage.Game;
+
+/// <summary>
+/// The picture through the sight: while a shooter has its rifle shouldered, the sight camera's view fills
+/// the screen inside a round lens with the reticle and a dark surround. It fades in with the zoom-in of the
+/// first-person camera (field of view 60 down to 30) and is gone as soon as the bullet camera takes over.
+/// </summary>
+public sealed class ScopeView : Behaviour
+{
+    const float WideFov = 60f;
+    const float ZoomedFov = 30f;
+
+    /// <summary>The shooters whose sight may be shown; the first one that is shouldering wins.</summary>
+    public PlayerManager?[] players = [];
+    /// <summary>Their sight cameras; all render into the one lens picture, only while it is shown.</summary>
+    public Camera?[] sightCameras = [];
+    /// <summary>Everything of the lens: picture, reticle, surround. Shown and faded as a whole.</summary>
+    public GameObject? lensGroup;
+    public UITexture? lens;
+    public UIPanel? panel;
+    /// <summary>Screen furniture of the lowered rifle: it clutters the sight picture and the bullet camera's view.</summary>
+    public GameObject?[] hideWhileShouldered = [];
+    /// <summary>Side of the square picture the sight cameras render, in pixels.</summary>
+    public int textureSize = 768;
+
+    /// <summary>How far the lens is faded in now (0 hidden, 1 full).</summary>
+    public float shown { get; private set; }
+
+    RenderTexture? _view;
+
+    public RenderTexture? view => _view;
+
+    protected override void Awake()
+    {
+        _view = new RenderTexture(textureSize, textureSize, "ScopeView");
+        foreach (var cam in sightCameras)
+        {
+            if (cam is null) continue;
+            cam.targetTexture = _view;
+            cam.enabled = false;
+        }
+        if (lens is not null) lens.mainTexture = _view;
+        Show(0f, true);
+    }
+
+    protected override void LateUpdate()
+    {
+        float amount = 0f;
+        Camera? sight = null;
+        bool eyeOpen = false;
+        for (int i = 0; i < players.Length; i++)
+        {
+            var p = players[i];
+            if (p is null || !p.gameObject.activeInHierarchy) continue;
+            eyeOpen |= p.playerCamera is not null && p.playerCamera.isActiveAndEnabled;
+            float a = Shouldered(p);
+            if (a > amount)
+            {
+                amount = a;
+                sight = p.equipGunController is { } gun && gun.sightCamera is not null ? gun.sightCamera : i < sightCameras.Length ? sightCameras[i] : null;
+            }
+        }
+        for (int i = 0; i < sightCameras.Length; i++)
+        {
+            var cam = sightCameras[i];
+            if (cam is not null) cam.enabled = amount > 0f && cam == sight;
+        }
+        if (sight is not null && sight.targetTexture != _view) sight.targetTexture = _view;
+        Show(amount, eyeOpen);
+    }
+
+    /// <summary>0 when the shooter's own eye is not looking down the sight, up to 1 when it is ready to fire.</summary>
+    static float Shouldered(PlayerManager p)
+    {
+        var eye = p.playerCamera;
+        if (eye is null || !eye.isActiveAndEnabled) return 0f;
+        if (p.playerState == PlayerActionState.FireReady || p.playerState == PlayerActionState.FireZoomReady) return 1f;
+        if (p.playerState != PlayerActionState.Equip) return 0f;
+        return Mathf.Clamp01((WideFov - eye.fieldOfView) / (WideFov - ZoomedFov));
+    }
+
+    void Show(float amount, bool eyeOpen)
+    {
+        bool on = amount > 0f;
+        bool furniture = eyeOpen && !on;
+        for (int i = 0; i < hideWhileShouldered.Length; i++)
+            if (hideWhileShouldered[i] is { } go && go.activeSelf != furniture) go.SetActive(furniture);
+        if (amount == shown && lensGroup is not null && lensGroup.activeSelf == on) return;
+        shown = amount;
+        if (lensGroup is not null && lensGroup.activeSelf != on) lensGroup.SetActive(on);
+        if (panel is not null) panel.alpha = amount;
+    }
+}

@@ -1,0 +1,281 @@
+#!/usr/bin/env python3
+"""Writes the stage objects content/Prefabs/StageLevelData/Stage_001 .. Stage_010.json.
+
+Each stage object is what the match manager loads for a stage: the stage controller, the target boards
+in their containers (some travelling along a path), the distance signs "MeterSign" with the "End Wall"
+of the stage's map and, in the first stage, the tutorial marker. Distances, bullets and medal scores
+come from content/Data/data.json, so run this again after the data changes or when the board family
+or a map's signs arrive:
+
+    python3 tools/stages/make_stages.py          # write the files
+    python3 tools/stages/make_stages.py --check  # fail when a file is stale
+
+World scale: units are metres. The shooter stands at z = 0, the ground is y = 0, a board d metres away
+stands at z = d facing the firing line, next to the sign named "d".
+"""
+
+import argparse
+import json
+import math
+import os
+import re
+import sys
+
+ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
+CONTENT = os.path.join(ROOT, "content")
+DATA = os.path.join(CONTENT, "Data", "data.json")
+OUT = os.path.join(CONTENT, "Prefabs", "StageLevelData")
+
+# The board family. Each kind falls back to a stand-in of this folder until the family's template exists.
+BOARDS = {
+    "human": "Prefabs/Target/HumanTarget",
+    "moving": "Prefabs/Target/MovingHumanTarget",
+    "weak": "Prefabs/Target/WeakTarget",
+    "bull": "Prefabs/Target/BullseyeTarget",
+}
+STANDIN_BOARD = "Prefabs/Scenes/StandinBoard"
+STANDIN_RAIL_HALF = 4.0
+METER_SIGN_OF_MAP = "Prefabs/StageLevelData/Parts/MeterSign_{map}"
+METER_SIGN_STANDIN = "Prefabs/Scenes/StandinMeterSign"
+TUTORIAL_MARKER = "Prefabs/StageLevelData/Parts/TutorialPointSphere"
+
+HEADER = "// Written by tools/stages/make_stages.py from the stage table; change the script, not this file.\n"
+
+# Per stage, the boards as (metres, x, kind[, speed]). Stage 1 is the tutorial: one board that stays up
+# for all three bullets. From stage 2 on a board goes down after it is hit and there is a board for every
+# bullet, so three stars need a ten on every bullet but one. Movement and paper boards come in with the
+# first wind; far boards stand wider so that each one needs its own aim.
+LAYOUTS = {
+    1: [(50, 0.0, "human")],
+    2: [(50, -6, "human"), (62, 5, "human"), (75, -2, "human"), (88, 7, "human"), (100, 1, "human")],
+    3: [(50, 5, "human"), (62, -6, "bull"), (75, 1, "human"), (88, -7, "human"), (100, 6, "bull")],
+    4: [(50, -5, "human"), (65, 6, "moving", 1.2), (75, -1, "human"), (90, 5, "human"), (100, -4, "moving", 1.4)],
+    5: [(75, 0, "human"), (85, -8, "human"), (100, 7, "moving", 1.3), (110, -3, "human"), (125, 4, "bull")],
+    6: [(75, -7, "moving", 1.3), (90, 6, "human"), (100, 0, "moving", 1.6), (112, -6, "human"), (125, 6, "human")],
+    7: [(75, -7, "human"), (82, 2, "weak"), (95, 2, "human"), (110, 8, "moving", 1.5), (125, -4, "moving", 1.4)],
+    8: [(75, 6, "human"), (85, -6, "moving", 1.5), (95, 1, "bull"), (105, 8, "moving", 1.6), (115, -5, "human"), (125, 3, "moving", 1.5)],
+    9: [(75, -8, "moving", 1.5), (85, 7, "human"), (95, -1, "moving", 1.8), (105, 6, "moving", 1.6), (115, -7, "bull"), (125, 3, "moving", 2.0)],
+    10: [(78, 0, "weak"), (88, 0, "human"), (95, -8, "moving", 1.8), (105, 7, "moving", 1.8), (115, -3, "moving", 2.0), (125, 5, "moving", 2.0)],
+}
+
+# Seconds a hit board takes to go down in stages after the tutorial.
+DOWN_AFTER_HIT = 1.2
+
+
+# ---- reading templates -----------------------------------------------------------------------------
+
+def template_file(path):
+    return os.path.join(CONTENT, path + ".json")
+
+
+def exists(path):
+    return os.path.exists(template_file(path))
+
+
+def read_template(path):
+    with open(template_file(path), encoding="utf-8") as f:
+        text = f.read()
+    text = re.sub(r"//[^\n]*", "", text)
+    text = re.sub(r",(\s*[}\]])", r"\1", text)
+    return json.loads(text)
+
+
+def euler_matrix(e):
+    """Rotation matrix of Euler degrees applied z, then x, then y (left-handed, y up)."""
+    x, y, z = (math.radians(a) for a in e)
+    cx, sx, cy, sy, cz, sz = math.cos(x), math.sin(x), math.cos(y), math.sin(y), math.cos(z), math.sin(z)
+    rz = [[cz, -sz, 0], [sz, cz, 0], [0, 0, 1]]
+    rx = [[1, 0, 0], [0, cx, -sx], [0, sx, cx]]
+    ry = [[cy, 0, sy], [0, 1, 0], [-sy, 0, cy]]
+    return mat_mul(ry, mat_mul(rx, rz))
+
+
+def mat_mul(a, b):
+    return [[sum(a[i][k] * b[k][j] for k in range(3)) for j in range(3)] for i in range(3)]
+
+
+def apply(m, v):
+    return [sum(m[i][k] * v[k] for k in range(3)) for i in range(3)]
+
+
+def local_transform(node):
+    t = node.get("transform", {})
+    pos = t.get("position", [0, 0, 0])
+    rot = t.get("rotation", [0, 0, 0])
+    scale = t.get("scale", 1)
+    if not isinstance(scale, list):
+        scale = [scale] * 3
+    return pos, (rot if len(rot) == 3 else [0, 0, 0]), scale
+
+
+def expanded_children(node):
+    """A node's children, with a nested template's own children first (as the engine builds it)."""
+    kids = []
+    if "template" in node:
+        kids += read_template(node["template"]).get("children", [])
+    return kids + node.get("children", [])
+
+
+def find_point(node, name, origin=None):
+    """World position (in the node's frame) of the first object called `name` below it, collider centre included."""
+    def walk(n, m, p):
+        pos, rot, scale = local_transform(n)
+        p2 = [p[i] + apply(m, pos)[i] for i in range(3)]
+        m2 = mat_mul(m, mat_mul(euler_matrix(rot), [[scale[0], 0, 0], [0, scale[1], 0], [0, 0, scale[2]]]))
+        if n.get("name") == name and n.get("tag") == "ScoreHitPoint":
+            centre = [0, 0, 0]
+            for c in n.get("components", []):
+                if "center" in c:
+                    centre = c["center"]
+            return [p2[i] + apply(m2, centre)[i] for i in range(3)]
+        for c in expanded_children(n):
+            found = walk(c, m2, p2)
+            if found:
+                return found
+        return None
+    identity = [[1, 0, 0], [0, 1, 0], [0, 0, 1]]
+    root = dict(node)
+    root.pop("transform", None)
+    return walk(root, identity, origin or [0, 0, 0])
+
+
+# ---- writing stage objects ---------------------------------------------------------------------------
+
+def r(v):
+    return [round(x, 4) for x in v] if isinstance(v, list) else round(v, 4)
+
+
+MAPS = ["InDoorStadiumMap", "OutDoorStadiumMap", "DesertRangeMap", "NightCityMap", "MountainMap", "SnowFieldMap"]
+
+
+def meter_sign(map_name):
+    """The stage's own map's signs; until that map has them, another map's; else the stand-in."""
+    for m in [map_name] + [m for m in MAPS if m != map_name]:
+        path = METER_SIGN_OF_MAP.format(map=m)
+        if exists(path):
+            return path
+    return METER_SIGN_STANDIN
+
+
+def board(i, entry, tutorial):
+    metres, x, kind = entry[0], entry[1], entry[2]
+    speed = entry[3] if len(entry) > 3 else None
+    z = float(metres)
+    # Each board turns to face the firing line.
+    yaw = math.degrees(math.atan2(x, z))
+    name = "Target_%02d_%s" % (i + 1, kind.capitalize())
+    fields = {"damagedDestroyTime": -1 if tutorial else DOWN_AFTER_HIT}
+    if speed is not None:
+        fields["moveSpeed"] = speed
+        # Boards of one stage do not swing in step.
+        fields["moveStartDelayTime"] = round((i * 0.37) % 1.0, 2)
+    transform = {"position": r([x, 0, z]), "rotation": r([0, yaw, 0])}
+    family = BOARDS[kind]
+    if exists(family):
+        overrides = [dict({"path": "", "type": "TargetBoardContatiner"}, **fields)]
+        return {"template": family, "name": name, "transform": transform, "overrides": overrides}
+    return standin_board(name, transform, kind, fields)
+
+
+def standin_board(name, transform, kind, fields):
+    # References are written from the top of the stage object.
+    container = {"type": "TargetBoardContatiner", "objectPivot": {"ref": name + "/Pivot"},
+                 "isWeakTarget": kind == "weak"}
+    container.update(fields)
+    children = [{"template": STANDIN_BOARD, "name": "Pivot"}]
+    if kind == "moving":
+        container.update({"pathContainer": {"ref": name + "/Path"}, "easeType": "InOutSine",
+                          "loopType": "Yoyo", "isLocalMove": True})
+        children.append({"name": "Path", "children": [
+            {"name": "P0", "transform": {"position": [-STANDIN_RAIL_HALF, 0, 0]}},
+            {"name": "P1", "transform": {"position": [STANDIN_RAIL_HALF, 0, 0]}},
+        ]})
+    return {"name": name, "transform": transform, "components": [container], "children": children}
+
+
+def tutorial_marker(target):
+    """A pulsing glow just in front of the tutorial board's "10"; it has no collider, so bullets pass it."""
+    family = BOARDS["human"]
+    board_node = {"template": family if exists(family) else STANDIN_BOARD}
+    ten = find_point(board_node, "10")
+    if ten is None:
+        raise SystemExit(f"the tutorial board {board_node['template']} has no zone named \"10\"")
+    x, z = target[1], float(target[0])
+    position = r([x + ten[0], ten[1], z + ten[2] - 0.05])
+    if exists(TUTORIAL_MARKER):
+        return {"template": TUTORIAL_MARKER, "name": "TutorialPointSphere", "transform": {"position": position}}
+    return {
+        "name": "TutorialPointSphere",
+        "transform": {"position": position, "scale": 0.12},
+        "components": [
+            {"type": "MeshRenderer", "mesh": {"primitive": "Sphere"},
+             "materials": [{"color": "FF3B30A0", "emissionColor": "FF3B30FF", "shading": "Transparent"}]},
+            {"type": "TweenScale", "from": [0.08, 0.08, 0.08], "to": [0.16, 0.16, 0.16],
+             "duration": 0.6, "style": "PingPong", "ease": "InOutSine"},
+        ],
+    }
+
+
+def check_layout(number, stage, layout):
+    lo, hi = stage["dist_start"], stage["dist_end"]
+    for entry in layout:
+        if not lo <= entry[0] <= hi:
+            raise SystemExit(f"Stage {number}: a board at {entry[0]} m is outside the stage's {lo}-{hi} m")
+        if entry[2] not in BOARDS:
+            raise SystemExit(f"Stage {number}: unknown board kind {entry[2]!r}")
+    if number == 1:
+        return
+    tens = math.ceil(stage["score2"] / 10)
+    if len(layout) < tens:
+        raise SystemExit(f"Stage {number}: {len(layout)} boards cannot make {stage['score2']} points with tens")
+    if tens > stage["limit_bullet"] - 1:
+        raise SystemExit(f"Stage {number}: {stage['score2']} points need a ten on every one of the {stage['limit_bullet']} bullets")
+
+
+def stage_object(number, stage):
+    layout = LAYOUTS[number]
+    check_layout(number, stage, layout)
+    tutorial = number == 1
+    children = [{"template": meter_sign(stage["mapname"]), "name": "MeterSign"}]
+    children += [board(i, entry, tutorial) for i, entry in enumerate(layout)]
+    if tutorial:
+        children.append(tutorial_marker(layout[0]))
+    controller = {"type": "StageControllerBase", "waringRemainTime": 10}
+    return {"name": stage["prefab"], "components": [controller], "children": children}
+
+
+def load_stages():
+    with open(DATA, encoding="utf-8") as f:
+        doc = json.load(f)
+    return {s["index"] + 1: s for s in doc["StageData"]}
+
+
+def main():
+    ap = argparse.ArgumentParser(description=__doc__.splitlines()[0])
+    ap.add_argument("--check", action="store_true", help="fail when a written file differs from what the script makes")
+    args = ap.parse_args()
+    stages = load_stages()
+    stale = []
+    os.makedirs(OUT, exist_ok=True)
+    for number in sorted(LAYOUTS):
+        stage = stages[number]
+        text = HEADER + json.dumps(stage_object(number, stage), indent=1) + "\n"
+        path = os.path.join(OUT, stage["prefab"] + ".json")
+        if args.check:
+            old = open(path, encoding="utf-8").read() if os.path.exists(path) else None
+            if old != text:
+                stale.append(path)
+            continue
+        with open(path, "w", encoding="utf-8") as f:
+            f.write(text)
+    if stale:
+        for p in stale:
+            print(f"stale: {os.path.relpath(p, ROOT)}", file=sys.stderr)
+        return 1
+    if not args.check:
+        print(f"wrote {len(LAYOUTS)} stage objects to {os.path.relpath(OUT, ROOT)}")
+    return 0
+
+
+if __name__ == "__main__":
+    sys.exit(main())
