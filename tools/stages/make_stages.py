@@ -5,7 +5,7 @@ Each stage object is what the match manager loads for a stage: the stage control
 in their containers (some travelling along a path), the distance signs "MeterSign" with the "End Wall"
 of the stage's map and, in the first stage, the tutorial marker. Distances, bullets and medal scores
 come from content/Data/data.json, so run this again after the data changes or when the board family
-or a map's signs arrive:
+or a map's signs change:
 
     python3 tools/stages/make_stages.py          # write the files
     python3 tools/stages/make_stages.py --check  # fail when a file is stale
@@ -26,17 +26,14 @@ CONTENT = os.path.join(ROOT, "content")
 DATA = os.path.join(CONTENT, "Data", "data.json")
 OUT = os.path.join(CONTENT, "Prefabs", "StageLevelData")
 
-# The board family. Each kind falls back to a stand-in of this folder until the family's template exists.
+# The board family.
 BOARDS = {
     "human": "Prefabs/Target/HumanTarget",
     "moving": "Prefabs/Target/MovingHumanTarget",
     "weak": "Prefabs/Target/WeakTarget",
     "bull": "Prefabs/Target/BullseyeTarget",
 }
-STANDIN_BOARD = "Prefabs/Scenes/StandinBoard"
-STANDIN_RAIL_HALF = 4.0
 METER_SIGN_OF_MAP = "Prefabs/StageLevelData/Parts/MeterSign_{map}"
-METER_SIGN_STANDIN = "Prefabs/Scenes/StandinMeterSign"
 TUTORIAL_MARKER = "Prefabs/StageLevelData/Parts/TutorialPointSphere"
 
 HEADER = "// Written by tools/stages/make_stages.py from the stage table; change the script, not this file.\n"
@@ -145,16 +142,14 @@ def r(v):
     return [round(x, 4) for x in v] if isinstance(v, list) else round(v, 4)
 
 
-MAPS = ["InDoorStadiumMap", "OutDoorStadiumMap", "DesertRangeMap", "NightCityMap", "MountainMap", "SnowFieldMap"]
+def require(path):
+    if not exists(path):
+        raise SystemExit(f"template {path} is missing")
+    return path
 
 
 def meter_sign(map_name):
-    """The stage's own map's signs; until that map has them, another map's; else the stand-in."""
-    for m in [map_name] + [m for m in MAPS if m != map_name]:
-        path = METER_SIGN_OF_MAP.format(map=m)
-        if exists(path):
-            return path
-    return METER_SIGN_STANDIN
+    return require(METER_SIGN_OF_MAP.format(map=map_name))
 
 
 def board(i, entry, tutorial):
@@ -170,50 +165,19 @@ def board(i, entry, tutorial):
         # Boards of one stage do not swing in step.
         fields["moveStartDelayTime"] = round((i * 0.37) % 1.0, 2)
     transform = {"position": r([x, 0, z]), "rotation": r([0, yaw, 0])}
-    family = BOARDS[kind]
-    if exists(family):
-        overrides = [dict({"path": "", "type": "TargetBoardContatiner"}, **fields)]
-        return {"template": family, "name": name, "transform": transform, "overrides": overrides}
-    return standin_board(name, transform, kind, fields)
-
-
-def standin_board(name, transform, kind, fields):
-    # References are written from the top of the stage object.
-    container = {"type": "TargetBoardContatiner", "objectPivot": {"ref": name + "/Pivot"},
-                 "isWeakTarget": kind == "weak"}
-    container.update(fields)
-    children = [{"template": STANDIN_BOARD, "name": "Pivot"}]
-    if kind == "moving":
-        container.update({"pathContainer": {"ref": name + "/Path"}, "easeType": "InOutSine",
-                          "loopType": "Yoyo", "isLocalMove": True})
-        children.append({"name": "Path", "children": [
-            {"name": "P0", "transform": {"position": [-STANDIN_RAIL_HALF, 0, 0]}},
-            {"name": "P1", "transform": {"position": [STANDIN_RAIL_HALF, 0, 0]}},
-        ]})
-    return {"name": name, "transform": transform, "components": [container], "children": children}
+    overrides = [dict({"path": "", "type": "TargetBoardContatiner"}, **fields)]
+    return {"template": require(BOARDS[kind]), "name": name, "transform": transform, "overrides": overrides}
 
 
 def tutorial_marker(target):
-    """A pulsing glow just in front of the tutorial board's "10"; it has no collider, so bullets pass it."""
-    family = BOARDS["human"]
-    board_node = {"template": family if exists(family) else STANDIN_BOARD}
+    """The marker in front of the tutorial board's "10", where the tutorial shows it while aiming."""
+    board_node = {"template": require(BOARDS["human"])}
     ten = find_point(board_node, "10")
     if ten is None:
         raise SystemExit(f"the tutorial board {board_node['template']} has no zone named \"10\"")
     x, z = target[1], float(target[0])
     position = r([x + ten[0], ten[1], z + ten[2] - 0.05])
-    if exists(TUTORIAL_MARKER):
-        return {"template": TUTORIAL_MARKER, "name": "TutorialPointSphere", "transform": {"position": position}}
-    return {
-        "name": "TutorialPointSphere",
-        "transform": {"position": position, "scale": 0.12},
-        "components": [
-            {"type": "MeshRenderer", "mesh": {"primitive": "Sphere"},
-             "materials": [{"color": "FF3B30A0", "emissionColor": "FF3B30FF", "shading": "Transparent"}]},
-            {"type": "TweenScale", "from": [0.08, 0.08, 0.08], "to": [0.16, 0.16, 0.16],
-             "duration": 0.6, "style": "PingPong", "ease": "InOutSine"},
-        ],
-    }
+    return {"template": require(TUTORIAL_MARKER), "name": "TutorialPointSphere", "transform": {"position": position}}
 
 
 def check_layout(number, stage, layout):

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Windage.Engine;
-using static Windage.Game.UiKit;
+using static Windage.Game.MatchUi;
 
 namespace Windage.Game;
 
@@ -28,6 +28,7 @@ internal static class MatchScreen
     public static UIRoot Build(World world, InGameManager m, out ScopeView scope)
     {
         var atlas = HudBuilder.LoadAtlas(world);
+        AddMedalSprites(atlas);
         var rootGo = new GameObject(world, "UI Root");
         var root = rootGo.AddComponent<UIRoot>();
         m.uiRoot = root;
@@ -44,11 +45,15 @@ internal static class MatchScreen
         BuildItemButtons(hud.transform, m);
         scope.hideWhileShouldered = [BuildShotButtons(hud.transform, m)];
         BuildMagazine(hud.transform, m);
-        BuildBanners(hud.transform, m);
-        BuildNotices(hud.transform, m);
-        BuildTutorial(hud.transform, m);
-        BuildDuelHud(hud.transform, m);
-        BuildTuningPanel(hud.transform, m);
+
+        // Banners, notices and hints come over the buttons.
+        var banners = Node(rootGo.transform, "Banners");
+        banners.AddComponent<UIPanel>().depth = 15;
+        BuildBanners(banners.transform, m);
+        BuildNotices(banners.transform, m);
+        BuildTutorial(banners.transform, m);
+        BuildDuelHud(banners.transform, m);
+        BuildTuningPanel(banners.transform, m);
 
         var results = Node(rootGo.transform, "Results");
         results.AddComponent<UIPanel>().depth = 20;
@@ -63,6 +68,24 @@ internal static class MatchScreen
         m.loadingTopPanel = LoadingOverlay(overlays.transform, "LoadingTopPanel");
         m.loadingPanel = LoadingOverlay(overlays.transform, "LoadingPanel");
         return root;
+    }
+
+    /// <summary>
+    /// The success panel shows its medal by the medal's name. Until the atlas has medal art, the names lead to
+    /// the coin (gold) and the medal ring (silver and bronze); names the atlas already has are left alone.
+    /// </summary>
+    static void AddMedalSprites(UIAtlas? atlas)
+    {
+        if (atlas is null) return;
+        Alias(atlas, nameof(MedalType.GoldMedal), "Coin");
+        Alias(atlas, nameof(MedalType.SilverMedal), "Medal");
+        Alias(atlas, nameof(MedalType.BronzeMedal), "Medal");
+    }
+
+    static void Alias(UIAtlas atlas, string name, string existing)
+    {
+        if (atlas.GetSprite(name) is not null || atlas.GetSprite(existing) is not { } s) return;
+        atlas.AddSprite(new UISpriteData(name, s.x, s.y, s.width, s.height, s.borderLeft, s.borderBottom, s.borderRight, s.borderTop));
     }
 
     // ---- the sight ------------------------------------------------------------------------------
@@ -578,7 +601,7 @@ internal static class MatchScreen
         var g = ResultFrame(parent, "StageSuccessResultGroup", "UI_StageClear", Gold, 820);
         var t = g.transform;
         var medal = Node(t, "MedalSprite", 0, 210);
-        SpriteOn(medal, "Medal", 150, 150, Gold, 5);
+        SpriteOn(medal, nameof(MedalType.GoldMedal), 150, 150, Color.White, 5);
         var ray = Sprite(medal.transform, "WinRay", "Glow", 360, 360, new Color(1f, 0.85f, 0.3f, 0.7f), 4);
         var spin = ray.gameObject.AddComponent<TweenRotation>();
         spin.to = new Vector3(0, 0, -360);

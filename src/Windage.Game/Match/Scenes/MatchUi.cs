@@ -4,7 +4,7 @@ using Windage.Engine;
 namespace Windage.Game;
 
 /// <summary>Small makers for the widgets of the match screens, so a layout reads as a list of what is on it.</summary>
-internal static class UiKit
+internal static class MatchUi
 {
     public const string Atlas = HudBuilder.AtlasName;
 
