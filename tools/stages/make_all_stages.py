@@ -105,12 +105,17 @@ def board_path(template):
 
 # ---- the depth of the range --------------------------------------------------------------------------
 
-def range_scale(dist_end, wind_max):
-    """How much a stage's range is drawn in: 1 (true distances) unless the far end would drift past MAX_DRIFT."""
+def depth_factor(dist_end, wind_max):
+    """Metres of depth per metre of distance: 1 (true distances) unless the far end would drift past MAX_DRIFT."""
     if wind_max <= 0:
         return 1.0
     furthest = math.sqrt(MAX_DRIFT / (wind_max * DRIFT_PER_WIND))
-    return round(max(1.0, dist_end / furthest), 3)
+    return round(min(1.0, furthest / dist_end), 4)
+
+
+def depth(metres, factor):
+    """Where the board of a distance stands: the same place as the distance's sign."""
+    return round(metres * factor, 3)
 
 
 # ---- pieces -------------------------------------------------------------------------------------------
@@ -119,7 +124,7 @@ def r(v):
     return ms.r(v)
 
 
-def meter_sign(map_name, scale=1.0):
+def meter_sign(map_name, factor=1.0):
     """The map's signs and end wall, drawn in with the range, and a backstop behind the wall."""
     backstop = {
         "name": "End Wall Backstop",
@@ -127,8 +132,8 @@ def meter_sign(map_name, scale=1.0):
         "components": [{"type": "BoxCollider", "size": [6000, 4000, 2]}],
     }
     node = {"template": ms.meter_sign(map_name), "name": "MeterSign", "children": [backstop]}
-    if scale != 1.0:
-        node["transform"] = {"scale": r([1, 1, 1 / scale])}
+    if factor != 1.0:
+        node["transform"] = {"scale": [1, 1, factor]}
     return node
 
 
@@ -144,9 +149,9 @@ def board(name, kind, x, z, **fields):
 class Layout:
     """Boards of one stage object, with the sight-line check between them."""
 
-    def __init__(self, rng, scale=1.0):
+    def __init__(self, rng, factor=1.0):
         self.rng = rng
-        self.scale = scale
+        self.factor = factor
         self.nodes = []
         self.spots = []   # (x, z) of the boards that can be up together
 
@@ -180,14 +185,14 @@ class Layout:
 
 def distances(n, lo, hi, layout):
     """n places (z in the drawn-in range) across the distances lo..hi, nearest first, a little uneven."""
-    k = layout.scale
+    f = layout.factor
     if n == 1:
-        return [round((lo + hi) / 2 / k, 2)]
+        return [depth((lo + hi) / 2, f)]
     step = (hi - lo) / (n - 1)
     out = []
     for i in range(n):
         jitter = layout.rng.uniform(-0.3, 0.3) * step if 0 < i < n - 1 else 0
-        out.append(round((lo + i * step + jitter) / k, 2))
+        out.append(depth(lo + i * step + jitter, f))
     return sorted(out)
 
 
@@ -223,13 +228,14 @@ def standing_line(layout, stage, number, count, moving_share=0.0, weak=0, bull_e
             x = layout.place(z)
             name = layout.add(board(f"Target_{k + 1:02d}_{kind.capitalize()}", kind, x, z, damagedDestroyTime=ms.DOWN_AFTER_HIT))
         solids.append((x, z, k in movers))
-    # Paper boards on the sight line of a standing board, two thirds of the way: a shot at the figure
-    # behind goes through the paper for its points as well.
-    standing = [s for s in solids if not s[2]]
+    # Paper boards on the sight line of the farthest standing boards, halfway from the near end of the
+    # stage's distances: a shot at the figure behind goes through the paper for its points as well.
+    near = depth(lo, layout.factor)
+    standing = sorted((s for s in solids if not s[2]), key=lambda s: -s[1])
     for w in range(min(weak, len(standing))):
-        x, z, _ = standing[(w * 2 + 1) % len(standing)]
-        zw = round(z * 2 / 3, 1)
-        if zw < 20:
+        x, z, _ = standing[w]
+        zw = round((near + z) / 2, 3)
+        if z - near < 4:
             continue
         layout.add(board(f"Paper_{w + 1:02d}", "weak", round(x * zw / z, 3), zw, damagedDestroyTime=ms.DOWN_AFTER_HIT))
     return {}
@@ -267,10 +273,10 @@ def popup_field(layout, stage, number, count, rush):
             "randomMaxCount": 3 if rush else 2, "apearDelayTime": round((1.0 if rush else 1.8) - 0.5 * t, 2)}
 
 
-def spawned(stage, number, rush, scale):
+def spawned(stage, number, rush, factor):
     t = difficulty(number)
     return {"isRandomStage": True, "randomTargetResource": {"asset": TEMPLATES["human"]},
-            "minDist": r(stage["dist_start"] / scale), "maxDist": r(stage["dist_end"] / scale), "randomWidth": 2 * LANE_HALF,
+            "minDist": depth(stage["dist_start"], factor), "maxDist": depth(stage["dist_end"], factor), "randomWidth": 2 * LANE_HALF,
             "randomMaxCount": 3 if rush else 2, "apearDelayTime": round((1.2 if rush else 2.0) - 0.6 * t, 2)}
 
 
@@ -288,8 +294,8 @@ def kind_of(number, stage):
 def stage_object(number, stage):
     rng = random.Random(number * 7919)
     kind = kind_of(number, stage)
-    scale = range_scale(stage["dist_end"], stage["wind_max"] / 10)
-    layout = Layout(rng, scale)
+    factor = depth_factor(stage["dist_end"], stage["wind_max"] / 10)
+    layout = Layout(rng, factor)
     need = need_of(stage)
     bullets = stage["limit_bullet"]
     extra = min(bullets, need + 1)
@@ -305,14 +311,14 @@ def stage_object(number, stage):
     elif kind == "atrandom":
         fields = group_line(layout, stage, number, 4 + number % 2, destroy=False, ordered=False)
     elif kind == "spawned":
-        fields = spawned(stage, number, rush=False, scale=layout.scale)
+        fields = spawned(stage, number, rush=False, factor=layout.factor)
     elif kind == "popups":
         fields = popup_field(layout, stage, number, 6 + number % 3, rush=False)
     elif kind == "rush":
         order = RUSH_STAGES.index(number)
         if order % 2 == 0:
             kind = "rush spawned"
-            fields = spawned(stage, number, rush=True, scale=layout.scale)
+            fields = spawned(stage, number, rush=True, factor=layout.factor)
         else:
             kind = "rush pop-ups"
             fields = popup_field(layout, stage, number, 8, rush=True)
@@ -323,7 +329,7 @@ def stage_object(number, stage):
     if kind in ("inorder", "atrandom"):
         components.append({"type": "StageBoardSequence"})
     obj = {"name": stage["prefab"], "components": components,
-           "children": [meter_sign(stage["mapname"], scale)] + layout.nodes}
+           "children": [meter_sign(stage["mapname"], factor)] + layout.nodes}
     return obj, kind
 
 
@@ -331,14 +337,14 @@ def time_race_object(mode, variant):
     rng = random.Random(1000 + mode["index"] * 10 + variant)
     stage = {"dist_start": mode["dist_start"], "dist_end": mode["dist_end"], "score2": 0}
     number = 11 + mode["index"] * 30
-    layout = Layout(rng, range_scale(mode["dist_end"], mode["wind_max"] / 10))
+    layout = Layout(rng, depth_factor(mode["dist_end"], mode["wind_max"] / 10))
     if variant == 0:
-        fields = spawned(stage, number, rush=True, scale=layout.scale)
+        fields = spawned(stage, number, rush=True, factor=layout.factor)
     else:
         fields = popup_field(layout, stage, number, 9, rush=True)
     components = [dict({"type": "StageControllerBase", "waringRemainTime": 10}, **fields), {"type": "StageFlightClock"}]
     name = f"{mode['prefab']}_{variant}"
-    return {"name": name, "components": components, "children": [meter_sign(mode["mapname"], layout.scale)] + layout.nodes}
+    return {"name": name, "components": components, "children": [meter_sign(mode["mapname"], layout.factor)] + layout.nodes}
 
 
 # Jackpot rings of the mini game, from the middle out; the prize is 10 gold a point.
@@ -346,8 +352,8 @@ JACKPOT = [(100, 0.05), (50, 0.12), (30, 0.22), (20, 0.34), (10, 0.5)]
 
 
 def mini_game_object(mode):
-    scale = range_scale(mode["dist_end"], mode["wind_max"] / 10)
-    z = round((mode["dist_start"] + mode["dist_end"]) / 2 / scale, 2)
+    factor = depth_factor(mode["dist_end"], mode["wind_max"] / 10)
+    z = depth((mode["dist_start"] + mode["dist_end"]) / 2, factor)
     target = board("Jackpot", "bull", 0.0, z, damagedDestroyTime=-1)
     # The bullseye's own face is centred 1.54 m up and 0.12 m in front of its stand; the jackpot rings sit
     # just in front of it, innermost nearest, so a shot scores the ring it meets first.
@@ -359,7 +365,7 @@ def mini_game_object(mode):
                       "components": [{"type": "DiscCollider", "radius": radius, "center": [0, 0, r(-0.004 - 0.002 * order)]}]})
     target["children"] = [{"name": "JackpotRings", "children": rings}]
     components = [{"type": "StageControllerBase", "waringRemainTime": 10}]
-    return {"name": mode["prefab"], "components": components, "children": [meter_sign(mode["mapname"], scale), target]}
+    return {"name": mode["prefab"], "components": components, "children": [meter_sign(mode["mapname"], factor), target]}
 
 
 def load_doc():
@@ -374,8 +380,8 @@ def objects():
     out = []
     for number in sorted(n for n in stages if n >= FIRST):
         obj, kind = stage_object(number, stages[number])
-        scale = range_scale(stages[number]["dist_end"], stages[number]["wind_max"] / 10)
-        out.append((obj, f"{number:3d} {kind:13s} {obj['components'][0]['type']} depth/{scale:g}"))
+        factor = depth_factor(stages[number]["dist_end"], stages[number]["wind_max"] / 10)
+        out.append((obj, f"{number:3d} {kind:13s} {obj['components'][0]['type']} depth x{factor:g}"))
     for mode in doc["SingleModeData"]:
         for variant in (0, 1):
             out.append((time_race_object(mode, variant), f"TR{mode['index']} _{variant}"))

@@ -22,6 +22,10 @@ public sealed class AutoplayBot
     const float ScopeReserve = 0.6f;
     // Frames the bot waits for a shot after lifting the finger before it takes the shot as refused.
     const int RefusedShotFrames = 6;
+    // Height above the ground (y = 0) a planned flight must keep.
+    const float GroundClearance = 0.05f;
+    // Game seconds without a board to shoot before a stage that waits for its last boards gets a shot anyway.
+    const float EmptyRangeWait = 3f;
 
     static readonly Vector2[] PressPoints =
     [
@@ -46,15 +50,23 @@ public sealed class AutoplayBot
     Vector3 _lastCentre;
     bool _hasLastCentre;
     int _shots;
+    BulletController? _flying;
+    float _idleSince = -1f;
 
     /// <summary>The point the bot holds its aim on, and the board it belongs to.</summary>
     sealed class Aim
     {
-        public TargetBoardBase board = null!;
-        public Collider zone = null!;
-        /// <summary>Offset from the zone's centre (random skill).</summary>
+        /// <summary>The board and its centre zone; none for a shot down the empty range.</summary>
+        public TargetBoardBase? board;
+        public Collider? zone;
+        /// <summary>Offset from the zone's centre (random skill), or the point itself when there is no zone.</summary>
         public Vector3 offset;
         public float tolerance;
+
+        public string Name => board != null ? board!.name : "the empty range";
+        public Vector3 Point => zone != null ? ZoneCentre(zone!) + offset : offset;
+        public Vector3 Normal => zone != null ? ZoneNormal(zone!) : Vec.Forward;
+        public bool Alive => zone == null || IsAlive(board!, zone!);
     }
 
     public AutoplayBot(HeadlessHost host, AutoplaySkill skill, int seed)
@@ -107,11 +119,23 @@ public sealed class AutoplayBot
     {
         var player = igm.mainPlayer;
         if (player == null) return;
+        if (_flying != null && _flying.isReachedToTarget)
+        {
+            if (Log.Enabled(LogLevel.Info))
+                Log.Info($"autoplay: shot {_shots} landed at {_flying.transform.position} hit {_flying.hittedPosition} for {_flying.addScore}");
+            _flying = null;
+        }
         switch (_phase)
         {
             case Phase.Idle:
-                if (!CanStartShot(igm, player)) return;
+                if (!CanStartShot(igm, player))
+                {
+                    _idleSince = -1f;
+                    return;
+                }
                 _aim = ChooseAim(igm);
+                if (_aim is not null) _idleSince = -1f;
+                else _aim = EmptyRangeShot(igm);
                 if (_aim is null) return;
                 if (!FindPressPoint(out _press)) return;
                 _finger = _press;
@@ -141,6 +165,7 @@ public sealed class AutoplayBot
                 int bullets = player.equipGunController?.remainBulletCount ?? 0;
                 if (bullets < _bulletsAtRelease || igm.gameFlowState == InGameFlowState.FlyBullet)
                 {
+                    _flying = World.FindObjectOfType<BulletController>();
                     _shots++;
                     _phase = Phase.Idle;
                     _aim = null;
@@ -174,7 +199,7 @@ public sealed class AutoplayBot
             LiftFinger(player, fired: false);
             return;
         }
-        if (_aim is null || !IsAlive(_aim.board, _aim.zone))
+        if (_aim is null || !_aim.Alive)
         {
             _aim = ChooseAim(igm);
             _hasLastCentre = false;
@@ -186,13 +211,13 @@ public sealed class AutoplayBot
             return;
         }
 
-        var centre = ZoneCentre(_aim.zone) + _aim.offset;
+        var centre = _aim.Point;
         // A board on a path moves on while the finger lifts; aim where it will be.
         var lead = _hasLastCentre ? centre - _lastCentre : Vector3.Zero;
         _lastCentre = centre;
         _hasLastCentre = true;
         var target = centre + lead;
-        var normal = ZoneNormal(_aim.zone);
+        var normal = _aim.Normal;
 
         var wind = PlannedWind(igm, player);
         float step = World.Time.fixedDeltaTime;
@@ -204,7 +229,7 @@ public sealed class AutoplayBot
         if (ready && (onAim || player.remainZoomTime < ScopeReserve))
         {
             if (Log.Enabled(LogLevel.Info))
-                Log.Info($"autoplay: shot {_shots + 1} at {_aim.board.name} {ZoneCentre(_aim.zone)}, wind {igm.windVector}, planned miss {(landing is { } l ? Vector3.Distance(l, target) : float.NaN):0.000} m");
+                Log.Info($"autoplay: shot {_shots + 1} at {_aim.Name} {_aim.Point}, wind {igm.windVector}, planned miss {(landing is { } l ? Vector3.Distance(l, target) : float.NaN):0.000} m");
             LiftFinger(player, fired: true);
             return;
         }
@@ -276,35 +301,37 @@ public sealed class AutoplayBot
 
     // ---- choosing the point ------------------------------------------------------------------------
 
+    /// <summary>
+    /// A stage that waits for its last boards while none of them can be hit (the first stage's board goes
+    /// down after its hit and stays): after a while the bot spends a shot down the empty range, as a player
+    /// would, so the bullets run out and the stage is decided. Random stages bring new targets, so there it waits.
+    /// </summary>
+    Aim? EmptyRangeShot(InGameManager igm)
+    {
+        var stage = igm.stageController;
+        if (stage == null || stage.isRandomStage) return null;
+        float now = World.Time.time;
+        if (_idleSince < 0f) _idleSince = now;
+        if (now - _idleSince < EmptyRangeWait) return null;
+        _idleSince = -1f;
+        float z = MathF.Max(20f, (stage.stageData?.distStart ?? 50) * 0.6f);
+        return new Aim { offset = new Vector3(0f, 1.4f, z), tolerance = 0.5f };
+    }
+
     Aim? ChooseAim(InGameManager igm)
     {
         var stage = igm.stageController;
-        if (stage == null) return null;
-        var boards = stage.gameObject.GetComponentsInChildren<TargetBoardBase>();
-        TargetBoardBase? best = null;
-        Collider? bestZone = null;
-        float bestKey = float.MaxValue;
-        int alive = 0;
-        int pick = _skill == AutoplaySkill.Random ? -1 : 0;
+        var player = igm.mainPlayer;
+        if (stage == null || player == null) return null;
         var candidates = new List<(TargetBoardBase board, Collider zone)>();
-        foreach (var board in boards)
+        foreach (var board in stage.gameObject.GetComponentsInChildren<TargetBoardBase>())
         {
             var zone = CentreZone(board);
-            if (zone == null || !IsAlive(board, zone)) continue;
-            alive++;
-            candidates.Add((board, zone));
-            // The best-paying board first, then the nearest; of two as near, the one nearer the middle of the lane.
-            var c = ZoneCentre(zone);
-            float key = -ZoneValue(zone) * 10000f + c.Z + MathF.Abs(c.X) * 0.01f;
-            if (key < bestKey)
-            {
-                bestKey = key;
-                best = board;
-                bestZone = zone;
-            }
+            if (zone != null && IsAlive(board, zone)) candidates.Add((board, zone));
         }
-        if (alive == 0 || best == null || bestZone == null) return null;
-        if (pick < 0)
+        if (candidates.Count == 0) return null;
+
+        if (_skill == AutoplaySkill.Random)
         {
             var (board, zone) = candidates[_random.Range(0, candidates.Count)];
             var c = ZoneCentre(zone);
@@ -312,7 +339,28 @@ public sealed class AutoplayBot
             var point = new Vector3(_random.Range(-6f, 6f), _random.Range(0.2f, 2.4f), c.Z);
             return new Aim { board = board, zone = zone, offset = point - c, tolerance = 0.15f };
         }
-        return new Aim { board = best, zone = bestZone, tolerance = Tolerance(bestZone) };
+
+        // A shot the bullet can make first (in a strong upward wind the curve of a far shot dips into the
+        // ground before it rises to the board), then the best-paying board, then the nearest.
+        var wind = PlannedWind(igm, player);
+        var muzzle = player.shootPosition != null ? player.shootPosition.position : player.transform.position;
+        float step = World.Time.fixedDeltaTime;
+        bool slow = IsSlowDeparture(player);
+        (TargetBoardBase board, Collider zone)? best = null;
+        float bestKey = float.MaxValue;
+        foreach (var (board, zone) in candidates)
+        {
+            var c = ZoneCentre(zone);
+            var normal = ZoneNormal(zone);
+            var direction = ShotPlanner.AimFor(muzzle, c, normal, wind, step, slow);
+            bool reachable = ShotPlanner.Landing(muzzle, direction, wind, c, normal, step, slow, out float lowest) is not null && lowest > GroundClearance;
+            float key = (reachable ? 0f : 1e7f) - ZoneValue(zone) * 10000f + c.Z + MathF.Abs(c.X) * 0.01f;
+            if (key >= bestKey) continue;
+            bestKey = key;
+            best = (board, zone);
+        }
+        var (b, z) = best!.Value;
+        return new Aim { board = b, zone = z, tolerance = Tolerance(z) };
     }
 
     /// <summary>The zone at the middle of a board: its best ring other than the head shot.</summary>
@@ -339,7 +387,7 @@ public sealed class AutoplayBot
     static int ZoneValue(Collider zone) =>
         int.TryParse(zone.gameObject.name, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int v) ? v : 0;
 
-    static bool IsAlive(TargetBoardBase board, Collider zone)
+    internal static bool IsAlive(TargetBoardBase board, Collider zone)
     {
         if (board == null || zone == null) return false;
         if (!zone.enabled || !zone.gameObject.activeInHierarchy) return false;
@@ -355,7 +403,7 @@ public sealed class AutoplayBot
         return MathF.Max(0.008f, r * 0.45f);
     }
 
-    static Vector3 ZoneCentre(Collider zone) => zone switch
+    internal static Vector3 ZoneCentre(Collider zone) => zone switch
     {
         DiscCollider d => d.transform.TransformPoint(d.center),
         BoxCollider b => b.transform.TransformPoint(b.center),
@@ -364,7 +412,7 @@ public sealed class AutoplayBot
         _ => zone.transform.position,
     };
 
-    static Vector3 ZoneNormal(Collider zone)
+    internal static Vector3 ZoneNormal(Collider zone)
     {
         var axis = zone is DiscCollider d ? d.axis switch { 0 => Vec.Right, 1 => Vec.Up, _ => Vec.Forward } : Vec.Forward;
         var n = zone.transform.TransformDirection(axis);

@@ -23,8 +23,14 @@ public static class ShotPlanner
     /// when it never does. <paramref name="bulletWind"/> is what the bullet drifts with (<see cref="BulletWind"/>).
     /// </summary>
     public static Vector3? Landing(Vector3 muzzle, Vector3 forward, Vector3 bulletWind, Vector3 planePoint, Vector3 planeNormal,
-        float fixedStep, bool slowDeparture = false)
+        float fixedStep, bool slowDeparture = false) =>
+        Landing(muzzle, forward, bulletWind, planePoint, planeNormal, fixedStep, slowDeparture, out _);
+
+    /// <summary>As <see cref="Landing(Vector3, Vector3, Vector3, Vector3, Vector3, float, bool)"/>, with the lowest height the bullet passes on its way there.</summary>
+    public static Vector3? Landing(Vector3 muzzle, Vector3 forward, Vector3 bulletWind, Vector3 planePoint, Vector3 planeNormal,
+        float fixedStep, bool slowDeparture, out float lowest)
     {
+        lowest = muzzle.Y;
         float facing = Vector3.Dot(forward, planeNormal);
         if (MathF.Abs(facing) < 1e-6f || fixedStep <= 0f) return null;
         var velocity = forward * Common.defaultFlyBulletSpeed;
@@ -47,7 +53,13 @@ public static class ShotPlanner
             float reach = Vector3.Distance(before, position);
             float t = Vector3.Dot(planePoint - position, planeNormal) / facing;
             if (t < 0f) return null;
-            if (t <= reach) return position + forward * t;
+            if (t <= reach)
+            {
+                var land = position + forward * t;
+                lowest = MathF.Min(lowest, MathF.Min(position.Y, land.Y));
+                return land;
+            }
+            lowest = MathF.Min(lowest, MathF.Min(position.Y, position.Y + forward.Y * reach));
         }
         return null;
     }
