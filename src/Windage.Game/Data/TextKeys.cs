@@ -103,6 +103,26 @@ public static class TextKeys
     public const string UI_ZoomItemBuy = "UI_ZoomItemBuy";
     public const string UI_ZoomItemBuyDesc = "UI_ZoomItemBuyDesc";
 
+    // ---- result panels ----------------------------------------------------------------------------
+
+    public const string UI_StageClear = "UI_StageClear";
+    public const string UI_StageFail = "UI_StageFail";
+    public const string UI_TimeUp = "UI_TimeUp";
+    public const string UI_NewRecord = "UI_NewRecord";
+    public const string UI_LevelUp = "UI_LevelUp";
+    public const string UI_NewItemUnlocked = "UI_NewItemUnlocked";
+    public const string UI_NextStage = "UI_NextStage";
+    public const string UI_Retry = "UI_Retry";
+    public const string UI_GoLobby = "UI_GoLobby";
+    public const string UI_ContinueUseCash = "UI_ContinueUseCash";
+    public const string UI_ContinueUseAd = "UI_ContinueUseAd";
+    public const string UI_ContinueAddBullet = "UI_ContinueAddBullet";
+    public const string UI_Exp = "UI_Exp";
+    public const string UI_Level = "UI_Level";
+    public const string UI_Loading = "UI_Loading";
+    public const string UI_StageNumber = "UI_StageNumber";
+    public const string UI_Max = "UI_Max";
+
     // ---- keys built from a number or an enumeration member --------------------------------------
 
     public const string RiflePrefix = "RIFLE_";
