@@ -23,7 +23,17 @@ public static class GameBootstrap
         PopupMatchDialogs.Install();
         RegisterScenes(world);
         string? scene = options.Scene;
-        if (options.Stage is int stage)
+        if (options.Mode == GamePlayMode.Single_Mode)
+        {
+            scene = SingleModeStart.PrepareTimeRace(options.TimeRace ?? 0, options.Variant, world.Random, scene);
+            if (scene is null) return false;
+        }
+        else if (options.Mode == GamePlayMode.Single_Mini)
+        {
+            scene = SingleModeStart.PrepareMiniGame(scene);
+            if (scene is null) return false;
+        }
+        else if (options.Stage is int stage)
         {
             scene = DirectStart.Prepare(stage, scene);
             if (scene is null) return false;
