@@ -69,6 +69,15 @@ CONTROLLERS = {
 # The cycle of kinds for ordinary stages.
 CYCLE = ["line", "moving", "inorder", "spawned", "atrandom", "popups"]
 
+# The bullet (Common in the game): 30 x 0.75 = 22.5 m a second on 0.02 s steps, and a wind drift that grows
+# by wind x 2 x 0.02 x 0.0015 every step. The sideways drift over z metres in a wind w is therefore about
+# w * z^2 * DRIFT_PER_WIND.
+STEP_METRES = 30 * 0.75 * 0.02
+DRIFT_PER_WIND = 2 * 0.02 * 0.0015 / 2 / STEP_METRES ** 2
+# The most a shot at the far end of a stage's range may drift in its strongest wind. Past this the shot is
+# no longer a matter of skill: the board leaves the sight picture while the player allows for the wind,
+# and in an upward wind the curve of the flight dips into the ground before it rises to the board.
+MAX_DRIFT = 3.5
 LANE_HALF = 5.0          # boards stand within x = +-5 m (the lane is +-6 m)
 MOVING_HALF = 1.5        # a rail reaches 4.5 m either side of its board
 SIGHT_CLEARANCE = 1.2    # metres between a nearer board and the sight line to a farther one
@@ -94,19 +103,33 @@ def board_path(template):
     return "/".join(found)
 
 
+# ---- the depth of the range --------------------------------------------------------------------------
+
+def range_scale(dist_end, wind_max):
+    """How much a stage's range is drawn in: 1 (true distances) unless the far end would drift past MAX_DRIFT."""
+    if wind_max <= 0:
+        return 1.0
+    furthest = math.sqrt(MAX_DRIFT / (wind_max * DRIFT_PER_WIND))
+    return round(max(1.0, dist_end / furthest), 3)
+
+
 # ---- pieces -------------------------------------------------------------------------------------------
 
 def r(v):
     return ms.r(v)
 
 
-def meter_sign(map_name):
+def meter_sign(map_name, scale=1.0):
+    """The map's signs and end wall, drawn in with the range, and a backstop behind the wall."""
     backstop = {
         "name": "End Wall Backstop",
         "transform": {"position": [0, 0, BACKSTOP_Z]},
         "components": [{"type": "BoxCollider", "size": [6000, 4000, 2]}],
     }
-    return {"template": ms.meter_sign(map_name), "name": "MeterSign", "children": [backstop]}
+    node = {"template": ms.meter_sign(map_name), "name": "MeterSign", "children": [backstop]}
+    if scale != 1.0:
+        node["transform"] = {"scale": r([1, 1, 1 / scale])}
+    return node
 
 
 def board(name, kind, x, z, **fields):
@@ -121,8 +144,9 @@ def board(name, kind, x, z, **fields):
 class Layout:
     """Boards of one stage object, with the sight-line check between them."""
 
-    def __init__(self, rng):
+    def __init__(self, rng, scale=1.0):
         self.rng = rng
+        self.scale = scale
         self.nodes = []
         self.spots = []   # (x, z) of the boards that can be up together
 
@@ -154,15 +178,16 @@ class Layout:
         return node["name"]
 
 
-def distances(n, lo, hi, rng):
-    """n distances across lo..hi, nearest first, a little uneven."""
+def distances(n, lo, hi, layout):
+    """n places (z in the drawn-in range) across the distances lo..hi, nearest first, a little uneven."""
+    k = layout.scale
     if n == 1:
-        return [float(round((lo + hi) / 2))]
+        return [round((lo + hi) / 2 / k, 2)]
     step = (hi - lo) / (n - 1)
     out = []
-    for k in range(n):
-        jitter = rng.uniform(-0.3, 0.3) * step if 0 < k < n - 1 else 0
-        out.append(round(lo + k * step + jitter, 1))
+    for i in range(n):
+        jitter = layout.rng.uniform(-0.3, 0.3) * step if 0 < i < n - 1 else 0
+        out.append(round((lo + i * step + jitter) / k, 2))
     return sorted(out)
 
 
@@ -185,7 +210,7 @@ def need_of(stage):
 
 def standing_line(layout, stage, number, count, moving_share=0.0, weak=0, bull_every=3):
     lo, hi = stage["dist_start"], stage["dist_end"]
-    zs = distances(count, lo, hi, layout.rng)
+    zs = distances(count, lo, hi, layout)
     moving_count = round(count * moving_share)
     movers = set(layout.rng.sample(range(count), moving_count)) if moving_count else set()
     solids = []
@@ -213,7 +238,7 @@ def standing_line(layout, stage, number, count, moving_share=0.0, weak=0, bull_e
 def group_line(layout, stage, number, count, destroy, ordered):
     """Pop-up and cabinet boards for a controller that shows them one at a time."""
     lo, hi = stage["dist_start"], stage["dist_end"]
-    zs = distances(count, lo, hi, layout.rng)
+    zs = distances(count, lo, hi, layout)
     if not ordered:
         layout.rng.shuffle(zs)
     refs = []
@@ -229,7 +254,7 @@ def group_line(layout, stage, number, count, destroy, ordered):
 
 def popup_field(layout, stage, number, count, rush):
     lo, hi = stage["dist_start"], stage["dist_end"]
-    zs = distances(count, lo, hi, layout.rng)
+    zs = distances(count, lo, hi, layout)
     refs = []
     for k, z in enumerate(zs):
         kind = "cabinet" if k % 3 == 1 else "popup"
@@ -242,10 +267,10 @@ def popup_field(layout, stage, number, count, rush):
             "randomMaxCount": 3 if rush else 2, "apearDelayTime": round((1.0 if rush else 1.8) - 0.5 * t, 2)}
 
 
-def spawned(stage, number, rush):
+def spawned(stage, number, rush, scale):
     t = difficulty(number)
     return {"isRandomStage": True, "randomTargetResource": {"asset": TEMPLATES["human"]},
-            "minDist": float(stage["dist_start"]), "maxDist": float(stage["dist_end"]), "randomWidth": 2 * LANE_HALF,
+            "minDist": r(stage["dist_start"] / scale), "maxDist": r(stage["dist_end"] / scale), "randomWidth": 2 * LANE_HALF,
             "randomMaxCount": 3 if rush else 2, "apearDelayTime": round((1.2 if rush else 2.0) - 0.6 * t, 2)}
 
 
@@ -263,7 +288,8 @@ def kind_of(number, stage):
 def stage_object(number, stage):
     rng = random.Random(number * 7919)
     kind = kind_of(number, stage)
-    layout = Layout(rng)
+    scale = range_scale(stage["dist_end"], stage["wind_max"] / 10)
+    layout = Layout(rng, scale)
     need = need_of(stage)
     bullets = stage["limit_bullet"]
     extra = min(bullets, need + 1)
@@ -279,14 +305,14 @@ def stage_object(number, stage):
     elif kind == "atrandom":
         fields = group_line(layout, stage, number, 4 + number % 2, destroy=False, ordered=False)
     elif kind == "spawned":
-        fields = spawned(stage, number, rush=False)
+        fields = spawned(stage, number, rush=False, scale=layout.scale)
     elif kind == "popups":
         fields = popup_field(layout, stage, number, 6 + number % 3, rush=False)
     elif kind == "rush":
         order = RUSH_STAGES.index(number)
         if order % 2 == 0:
             kind = "rush spawned"
-            fields = spawned(stage, number, rush=True)
+            fields = spawned(stage, number, rush=True, scale=layout.scale)
         else:
             kind = "rush pop-ups"
             fields = popup_field(layout, stage, number, 8, rush=True)
@@ -297,7 +323,7 @@ def stage_object(number, stage):
     if kind in ("inorder", "atrandom"):
         components.append({"type": "StageBoardSequence"})
     obj = {"name": stage["prefab"], "components": components,
-           "children": [meter_sign(stage["mapname"])] + layout.nodes}
+           "children": [meter_sign(stage["mapname"], scale)] + layout.nodes}
     return obj, kind
 
 
@@ -305,14 +331,14 @@ def time_race_object(mode, variant):
     rng = random.Random(1000 + mode["index"] * 10 + variant)
     stage = {"dist_start": mode["dist_start"], "dist_end": mode["dist_end"], "score2": 0}
     number = 11 + mode["index"] * 30
-    layout = Layout(rng)
+    layout = Layout(rng, range_scale(mode["dist_end"], mode["wind_max"] / 10))
     if variant == 0:
-        fields = spawned(stage, number, rush=True)
+        fields = spawned(stage, number, rush=True, scale=layout.scale)
     else:
         fields = popup_field(layout, stage, number, 9, rush=True)
     components = [dict({"type": "StageControllerBase", "waringRemainTime": 10}, **fields), {"type": "StageFlightClock"}]
     name = f"{mode['prefab']}_{variant}"
-    return {"name": name, "components": components, "children": [meter_sign(mode["mapname"])] + layout.nodes}
+    return {"name": name, "components": components, "children": [meter_sign(mode["mapname"], layout.scale)] + layout.nodes}
 
 
 # Jackpot rings of the mini game, from the middle out; the prize is 10 gold a point.
@@ -320,7 +346,8 @@ JACKPOT = [(100, 0.05), (50, 0.12), (30, 0.22), (20, 0.34), (10, 0.5)]
 
 
 def mini_game_object(mode):
-    z = float(round((mode["dist_start"] + mode["dist_end"]) / 2))
+    scale = range_scale(mode["dist_end"], mode["wind_max"] / 10)
+    z = round((mode["dist_start"] + mode["dist_end"]) / 2 / scale, 2)
     target = board("Jackpot", "bull", 0.0, z, damagedDestroyTime=-1)
     # The bullseye's own face is centred 1.54 m up and 0.12 m in front of its stand; the jackpot rings sit
     # just in front of it, innermost nearest, so a shot scores the ring it meets first.
@@ -332,7 +359,7 @@ def mini_game_object(mode):
                       "components": [{"type": "DiscCollider", "radius": radius, "center": [0, 0, r(-0.004 - 0.002 * order)]}]})
     target["children"] = [{"name": "JackpotRings", "children": rings}]
     components = [{"type": "StageControllerBase", "waringRemainTime": 10}]
-    return {"name": mode["prefab"], "components": components, "children": [meter_sign(mode["mapname"]), target]}
+    return {"name": mode["prefab"], "components": components, "children": [meter_sign(mode["mapname"], scale), target]}
 
 
 def load_doc():
@@ -347,7 +374,8 @@ def objects():
     out = []
     for number in sorted(n for n in stages if n >= FIRST):
         obj, kind = stage_object(number, stages[number])
-        out.append((obj, f"{number:3d} {kind:13s} {obj['components'][0]['type']}"))
+        scale = range_scale(stages[number]["dist_end"], stages[number]["wind_max"] / 10)
+        out.append((obj, f"{number:3d} {kind:13s} {obj['components'][0]['type']} depth/{scale:g}"))
     for mode in doc["SingleModeData"]:
         for variant in (0, 1):
             out.append((time_race_object(mode, variant), f"TR{mode['index']} _{variant}"))

@@ -280,6 +280,8 @@ public partial class InGameManager
 
     void SetExpBarFinal(GameObject? panel, UserInfo user, GameDataBase db, int level, int rewardExp)
     {
+        // A long frame can carry the count past a level-up and the end at once; the level shown follows the bar.
+        SetChildLabel(panel, "UserInfoGroup/Value", level.ToString(CultureInfo.InvariantCulture));
         if (db.IsMaxLevel(level))
         {
             SetExpBar(panel, StringDatabase.GetString(TextKeys.UI_Max), 1f);

@@ -125,6 +125,27 @@ public sealed class ClearRewardTests : StageEndTest
         Assert.Contains("sys_gageprogress", r.Range.Sounds);
     }
 
+    [Fact]
+    public void Long_frames_that_carry_the_count_past_the_level_up_and_the_end_together_still_show_the_new_level()
+    {
+        Profile.currentStageIndex = 1;
+        Profile.expValue = 50;
+        using var r = new ResultRange(Profile, StageAt(1));
+        Assert.True(r.WaitForPlay());
+        r.ShootCentre();
+        r.NextTurn();
+        r.ShootCentre();
+        // The result's first frames are slow (its art loading, say): each counts 40 of the 60 at once.
+        r.Host.FrameSeconds = 1f;
+        Assert.True(r.Host.StepUntil(() => r.Panels.levelupGroup!.activeSelf, 20), "the level-up banner never came");
+        r.Host.FrameSeconds = HeadlessHost.DefaultFrameSeconds;
+        r.WaitForButtons(r.Success);
+
+        Assert.Equal(2, Profile.level);
+        Assert.Equal("2", LabelText(r.Success, "UserInfoGroup/Value"));
+        Assert.Equal("10/200", LabelText(r.Success, Bar + "/ProgressLabel"));
+    }
+
     public static TheoryData<int, int, bool> ReviewRequests => new()
     {
         // progress index before the clear, times already asked → asked now
