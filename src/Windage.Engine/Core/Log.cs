@@ -13,7 +13,10 @@ public static class Log
 
     public static LogLevel Level { get; set; } = LogLevel.Error;
 
-    /// <summary>Receives every line that passes the level filter (tests listen here).</summary>
+    /// <summary>
+    /// Receives every line, whatever the level (the level only decides what is printed), one at a time:
+    /// listeners are called under the log's lock, so tests running side by side never race on them.
+    /// </summary>
     public static event Action<LogLevel, string>? Written;
 
     public static void OpenFile(string path)
@@ -47,16 +50,20 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        if (!Enabled(level)) return;
-        string tag = level switch { LogLevel.Error => "error", LogLevel.Warning => "warning", _ => "info" };
-        string line = $"[{tag}] {message}";
+        bool print = Enabled(level);
+        if (!print && Written is null) return;
         lock (Gate)
         {
-            if (level == LogLevel.Error) Console.Error.WriteLine(line);
-            else Console.Out.WriteLine(line);
-            _file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} {line}");
+            if (print)
+            {
+                string tag = level switch { LogLevel.Error => "error", LogLevel.Warning => "warning", _ => "info" };
+                string line = $"[{tag}] {message}";
+                if (level == LogLevel.Error) Console.Error.WriteLine(line);
+                else Console.Out.WriteLine(line);
+                _file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} {line}");
+            }
+            Written?.Invoke(level, message);
         }
-        Written?.Invoke(level, message);
     }
 
     public static bool TryParseLevel(string text, out LogLevel level)

@@ -5,14 +5,13 @@ namespace Windage.Game;
 /// <summary>Sets a fresh world up as Windage: scenes, layers, and the first scene.</summary>
 public static class GameBootstrap
 {
-    /// <summary>The scene the game opens with when the command line names none.</summary>
-    public const string DefaultScene = Showcase.EngineShowcase.SceneName;
 
     public static void RegisterScenes(World world)
     {
         world.Scenes.Register(Showcase.EngineShowcase.SceneName, Showcase.EngineShowcase.Build);
         DialogPreview.Register(world);
         world.Scenes.Register(HudPreview.SceneName, HudPreview.Build);
+        StageResultPreview.Register(world);
         MatchScenes.Register(world);
     }
 
@@ -39,7 +38,12 @@ public static class GameBootstrap
             scene = DirectStart.Prepare(stage, scene);
             if (scene is null) return false;
         }
-        scene ??= DefaultScene;
+        else if (scene is null)
+        {
+            // No lobby yet: a plain start goes straight to the stage the player has reached.
+            scene = DirectStart.PrepareNext();
+            if (scene is null) return false;
+        }
         if (Showcase.TemplatePreview.Handles(scene))
             world.Scenes.Register(scene, w => Showcase.TemplatePreview.Build(w, scene));
         if (!world.Scenes.IsRegistered(scene))

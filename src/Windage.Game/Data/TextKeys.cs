@@ -27,6 +27,7 @@ public static class TextKeys
     public const string UI_BuyItemCompleteDesc = "UI_BuyItemCompleteDesc";
     public const string UI_BuyItemDesc = "UI_BuyItemDesc";
     public const string UI_ChangeDefaltBulletNoticeDesc = "UI_ChangeDefaltBulletNoticeDesc";
+    public const string UI_ChangeWeapon = "UI_ChangeWeapon";
     public const string UI_Close = "UI_Close";
     public const string UI_CloudGameLoadComplete = "UI_CloudGameLoadComplete";
     public const string UI_CloudGameLoadCompleteDesc = "UI_CloudGameLoadCompleteDesc";
@@ -69,6 +70,7 @@ public static class TextKeys
     public const string UI_Ready = "UI_Ready";
     public const string UI_RemainBullet = "UI_RemainBullet";
     public const string UI_RemainTime = "UI_RemainTime";
+    public const string UI_RepairAlert = "UI_RepairAlert";
     public const string UI_RepairRifleNoticeDesc = "UI_RepairRifleNoticeDesc";
     public const string UI_ReviewDesc = "UI_ReviewDesc";
     public const string UI_ReviewTitle = "UI_ReviewTitle";
@@ -100,6 +102,26 @@ public static class TextKeys
     public const string UI_WindCancelItemBuyDesc = "UI_WindCancelItemBuyDesc";
     public const string UI_ZoomItemBuy = "UI_ZoomItemBuy";
     public const string UI_ZoomItemBuyDesc = "UI_ZoomItemBuyDesc";
+
+    // ---- result panels ----------------------------------------------------------------------------
+
+    public const string UI_StageClear = "UI_StageClear";
+    public const string UI_StageFail = "UI_StageFail";
+    public const string UI_TimeUp = "UI_TimeUp";
+    public const string UI_NewRecord = "UI_NewRecord";
+    public const string UI_LevelUp = "UI_LevelUp";
+    public const string UI_NewItemUnlocked = "UI_NewItemUnlocked";
+    public const string UI_NextStage = "UI_NextStage";
+    public const string UI_Retry = "UI_Retry";
+    public const string UI_GoLobby = "UI_GoLobby";
+    public const string UI_ContinueUseCash = "UI_ContinueUseCash";
+    public const string UI_ContinueUseAd = "UI_ContinueUseAd";
+    public const string UI_ContinueAddBullet = "UI_ContinueAddBullet";
+    public const string UI_Exp = "UI_Exp";
+    public const string UI_Level = "UI_Level";
+    public const string UI_Loading = "UI_Loading";
+    public const string UI_StageNumber = "UI_StageNumber";
+    public const string UI_Max = "UI_Max";
 
     // ---- keys built from a number or an enumeration member --------------------------------------
 

@@ -1,0 +1,286 @@
+using System.Numerics;
+using Windage.Engine;
+
+namespace Windage.Game;
+
+/// <summary>
+/// Builds, on the portrait 720 x 1280 UI root, the controls the help items need: a column on the left edge
+/// with the weapon-change button (and its repair alert) and the two item buttons, each with its count in
+/// "Value" and the count's shadow in "Value/BG"; the two item effects in the middle of the screen; and the
+/// three timed notice labels. Everything is built hidden, as the match shows it. <see cref="Build"/> also
+/// hands every part to the match manager; do it before the manager wakes (inside <see cref="World.SuspendAwake"/>).
+/// </summary>
+public static class HelpItemButtonsBuilder
+{
+    public const string LeftAnchorName = "LeftAnchor";
+    public const string CenterAnchorName = HudBuilder.CenterAnchorName;
+    public const string ButtonsGridName = "LeftButtonsGrid";
+    public const string ChangeWeaponButtonName = "ChangeWeaponButton";
+    public const string NoWindButtonName = "DisableWindUseItemButton";
+    public const string ZoomButtonName = "ZoomUseItemButton";
+    public const string RepairAlertName = "WeaponRepairAlert";
+
+    const float ButtonSize = 116f;
+    const float CellHeight = 136f;
+
+    static readonly Color ButtonColor = HudBuilder.PanelColor;
+    static readonly Color ButtonHoverColor = new(0.09f, 0.14f, 0.2f, 0.9f);
+    static readonly Color ButtonPressedColor = new(0.02f, 0.03f, 0.05f, 0.95f);
+    static readonly Color ButtonDisabledColor = new(0.2f, 0.2f, 0.2f, 0.45f);
+    static readonly Color AlertColor = new(1f, 0.26f, 0.2f, 1f);
+    static readonly Color ZoomColor = new(0.55f, 1f, 0.45f, 1f);
+
+    /// <summary>Builds every part under <paramref name="uiRoot"/> and wires it into <paramref name="manager"/> (when given).</summary>
+    public static HelpItemButtons Build(Transform uiRoot, UIAtlas? atlas, InGameManager? manager)
+    {
+        var world = uiRoot.gameObject.world;
+        var parts = new HelpItemButtons();
+        var target = manager?.gameObject;
+        using (world.SuspendAwake())
+        {
+            var left = Anchor(uiRoot, LeftAnchorName, UIAnchor.Side.Left).transform;
+            var gridNode = Node(left, ButtonsGridName, 86, 170);
+            var grid = gridNode.AddComponent<UIGrid>();
+            grid.arrangement = UIGrid.Arrangement.Vertical;
+            grid.cellWidth = ButtonSize;
+            grid.cellHeight = CellHeight;
+            grid.pivot = UIPivot.Top;
+            parts.leftButtonsGrid = grid;
+
+            var change = Button(gridNode.transform, ChangeWeaponButtonName, atlas, target, nameof(InGameManager.OnChangeItemButton));
+            Sprite(change.transform, "Icon", atlas, "BulletIcon", 22, 48, HudBuilder.Gold, 3, UIPivot.Center, 0, 14);
+            Caption(change.transform, TextKeys.UI_ChangeWeapon);
+            parts.changeWeaponButton = change;
+            parts.weaponRepairAlert = BuildRepairAlert(change.transform, atlas);
+
+            var noWind = Button(gridNode.transform, NoWindButtonName, atlas, target, nameof(InGameManager.OnUseNoWindItem));
+            Sprite(noWind.transform, "Icon", atlas, "Arrow", 52, 52, HudBuilder.WindColor, 3, UIPivot.Center, 0, 14);
+            var slash = Sprite(noWind.transform, "Slash", atlas, "White", 6, 64, AlertColor, 4, UIPivot.Center, 0, 14);
+            slash.transform.localRotation = Quat.Euler(0, 0, 45);
+            Caption(noWind.transform, TextKeys.ItemName(ItemType.HelpItem, (int)HelpItemType.DiableWind));
+            Count(noWind.transform, atlas);
+            parts.disableWindUseItemButton = noWind;
+
+            var zoom = Button(gridNode.transform, ZoomButtonName, atlas, target, nameof(InGameManager.OnUseZoomItem));
+            Sprite(zoom.transform, "Icon", atlas, "Reticle", 56, 56, ZoomColor, 3, UIPivot.Center, 0, 14);
+            Caption(zoom.transform, TextKeys.ItemName(ItemType.HelpItem, (int)HelpItemType.Zoom));
+            Count(zoom.transform, atlas);
+            parts.zoomUseItemButton = zoom;
+
+            var centre = Anchor(uiRoot, CenterAnchorName, UIAnchor.Side.Center).transform;
+            parts.noWindItemEffect = BuildEffect(centre, atlas, "NoWindItemEffect", "Arrow", HudBuilder.WindColor, HelpItemType.DiableWind);
+            parts.zoomItemEffect = BuildEffect(centre, atlas, "ZoomItemEffect", "Reticle", ZoomColor, HelpItemType.Zoom);
+
+            // The two repair notices never show together, so they share the band under the clock; the
+            // bullet notice, which follows a shot, goes below the sight so that the two cannot meet.
+            parts.rifleRepairNoticeLabel = Notice(centre, "RifleRepairNoticeLabel", 300);
+            parts.rifleRepairCompleteNoticeLabel = Notice(centre, "RifleRepairCompleteNoticeLabel", 300);
+            parts.changeDefaltBulletNoticeLabel = Notice(centre, "ChangeDefaltBulletNoticeLabel", -300);
+
+            change.SetActive(false);
+            noWind.SetActive(false);
+            zoom.SetActive(false);
+            if (manager != null) parts.WireInto(manager);
+        }
+        return parts;
+    }
+
+    // ---- parts ----------------------------------------------------------------------------------
+
+    static GameObject Button(Transform parent, string name, UIAtlas? atlas, GameObject? target, string method)
+    {
+        var go = Node(parent, name, 0, 0);
+        // The button tints the widget on its own object, so the back plate lives there.
+        SetSprite(go.AddComponent<UISprite>(), atlas, "RoundRect", ButtonSize, ButtonSize, ButtonColor, 1, UIPivot.Center, UISpriteType.Sliced);
+        Sprite(go.transform, "Rim", atlas, "RoundRectOutline", ButtonSize, ButtonSize, HudBuilder.PanelEdgeColor, 2, UIPivot.Center, 0, 0, UISpriteType.Sliced);
+        var button = go.AddComponent<UIButton>();
+        button.hover = ButtonHoverColor;
+        button.pressed = ButtonPressedColor;
+        button.disabledColor = ButtonDisabledColor;
+        button.notifyTarget = target;
+        button.notifyMethod = method;
+        return go;
+    }
+
+    static void Caption(Transform button, string key)
+    {
+        // Two short lines at most: item names run long in some languages.
+        var label = Label(button, "Caption", StringDatabase.GetString(key), 16, HudBuilder.CaptionColor, 5, UIPivot.Center, 0, -36);
+        label.overflowMethod = UILabelOverflow.ShrinkContent;
+        label.maxLineCount = 2;
+        label.SetDimensions(ButtonSize - 8, 40);
+    }
+
+    /// <summary>The count badge in the button's top-right corner: "Value" over its shadow "Value/BG".</summary>
+    static void Count(Transform button, UIAtlas? atlas)
+    {
+        const float x = ButtonSize / 2f - 10f, y = ButtonSize / 2f - 10f;
+        Sprite(button, "Badge", atlas, "Circle", 44, 44, HudBuilder.Gold, 6, UIPivot.Center, x, y);
+        var value = Label(button, InGameManager.ItemCountLabelPath, "0", 24, new Color(0.08f, 0.06f, 0.02f, 1f), 8, UIPivot.Center, x, y);
+        Label(value.transform, "BG", "0", 24, new Color(1f, 1f, 1f, 0.45f), 7, UIPivot.Center, 1, -2);
+    }
+
+    /// <summary>A pulsing red rim round the weapon-change button, a "!" badge in its corner and the caption beside it.</summary>
+    static GameObject BuildRepairAlert(Transform button, UIAtlas? atlas)
+    {
+        var alert = Node(button, RepairAlertName, 0, 0);
+        var rim = Sprite(alert.transform, "Rim", atlas, "RoundRectOutline", ButtonSize + 6, ButtonSize + 6, AlertColor, 9, UIPivot.Center, 0, 0, UISpriteType.Sliced);
+        var pulse = rim.gameObject.AddComponent<TweenAlpha>();
+        pulse.from = 1f;
+        pulse.to = 0.25f;
+        pulse.duration = 0.6f;
+        pulse.ease = Ease.InOutSine;
+        pulse.style = TweenStyle.PingPong;
+        const float corner = ButtonSize / 2f - 10f;
+        Sprite(alert.transform, "Badge", atlas, "Circle", 40, 40, AlertColor, 10, UIPivot.Center, corner, corner);
+        Label(alert.transform, "Mark", "!", 28, Color.White, 11, UIPivot.Center, corner, corner);
+        var caption = Label(alert.transform, "Caption", StringDatabase.GetString(TextKeys.UI_RepairAlert), 20, AlertColor, 10, UIPivot.Left, ButtonSize / 2f + 12f, 0);
+        caption.effectStyle = UILabelEffect.Outline;
+        caption.effectColor = new Color(0f, 0f, 0f, 0.85f);
+        caption.effectDistance = new Vector2(2f, 2f);
+        alert.SetActive(false);
+        return alert;
+    }
+
+    /// <summary>A flash over the range when an item is used: a glow, the item's picture and its name; hides itself.</summary>
+    static GameObject BuildEffect(Transform centre, UIAtlas? atlas, string name, string icon, Color color, HelpItemType type)
+    {
+        var effect = Node(centre, name, 0, 60);
+        var glow = Sprite(effect.transform, "Glow", atlas, "Glow", 360, 360, color.WithAlpha(0.55f), 20, UIPivot.Center, 0, 0);
+        var picture = Sprite(effect.transform, "Icon", atlas, icon, 140, 140, color, 21, UIPivot.Center, 0, 0);
+        var label = Label(effect.transform, "Name", StringDatabase.GetString(TextKeys.ItemName(ItemType.HelpItem, (int)type)), 44, Color.White, 22, UIPivot.Center, 0, -120);
+        Outline(label);
+        var swell = Tween<TweenScale>(effect, 0.4f, Ease.OutBack);
+        swell.from = new Vector3(0.5f, 0.5f, 1f);
+        swell.to = Vector3.One;
+        FadeOut(glow.gameObject, 0.55f);
+        FadeOut(picture.gameObject, 1f);
+        FadeOut(label.gameObject, 1f);
+        effect.AddComponent<AutoDeactive>().delayTime = 1.5f;
+        effect.SetActive(false);
+        return effect;
+    }
+
+    static void FadeOut(GameObject go, float from)
+    {
+        var fade = Tween<TweenAlpha>(go, 0.5f, Ease.InQuad);
+        fade.from = from;
+        fade.to = 0f;
+        fade.delay = 0.9f;
+    }
+
+    static UILabel Notice(Transform centre, string name, float y)
+    {
+        var label = Label(centre, name, "", 30, Color.White, 25, UIPivot.Center, 0, y);
+        label.overflowMethod = UILabelOverflow.ShrinkContent;
+        label.maxLineCount = 2;
+        label.SetDimensions(660, 84);
+        Outline(label);
+        var fadeIn = Tween<TweenAlpha>(label.gameObject, 0.3f, Ease.OutQuad);
+        fadeIn.from = 0f;
+        fadeIn.to = 1f;
+        var slide = Tween<TweenScale>(label.gameObject, 0.3f, Ease.OutBack);
+        slide.from = new Vector3(1.15f, 1.15f, 1f);
+        slide.to = Vector3.One;
+        label.gameObject.SetActive(false);
+        return label;
+    }
+
+    // ---- small builders -------------------------------------------------------------------------
+
+    static UIAnchor Anchor(Transform uiRoot, string name, UIAnchor.Side side)
+    {
+        var existing = uiRoot.Find(name)?.gameObject.GetComponent<UIAnchor>();
+        if (existing != null) return existing!;
+        var anchor = Node(uiRoot, name, 0, 0).AddComponent<UIAnchor>();
+        anchor.side = side;
+        return anchor;
+    }
+
+    static GameObject Node(Transform parent, string name, float x, float y)
+    {
+        var go = new GameObject(parent.gameObject.world, name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = new Vector3(x, y, 0f);
+        return go;
+    }
+
+    static UISprite Sprite(Transform parent, string name, UIAtlas? atlas, string sprite, float w, float h, Color color, int depth,
+        UIPivot pivot, float x, float y, UISpriteType type = UISpriteType.Simple)
+    {
+        var s = Node(parent, name, x, y).AddComponent<UISprite>();
+        SetSprite(s, atlas, sprite, w, h, color, depth, pivot, type);
+        return s;
+    }
+
+    static void SetSprite(UISprite s, UIAtlas? atlas, string sprite, float w, float h, Color color, int depth, UIPivot pivot, UISpriteType type)
+    {
+        if (atlas is not null) s.atlas = atlas;
+        else s.atlasName = HudBuilder.AtlasName;
+        s.spriteName = sprite;
+        s.type = type;
+        s.color = color;
+        s.pivot = pivot;
+        s.SetDimensions(w, h);
+        s.depth = depth;
+    }
+
+    static UILabel Label(Transform parent, string name, string text, int size, Color color, int depth, UIPivot pivot, float x, float y)
+    {
+        var l = Node(parent, name, x, y).AddComponent<UILabel>();
+        l.text = text;
+        l.fontSize = size;
+        l.color = color;
+        l.depth = depth;
+        l.pivot = pivot;
+        l.overflowMethod = UILabelOverflow.ResizeFreely;
+        return l;
+    }
+
+    static void Outline(UILabel label)
+    {
+        label.effectStyle = UILabelEffect.Outline;
+        label.effectColor = new Color(0f, 0f, 0f, 0.85f);
+        label.effectDistance = new Vector2(3f, 3f);
+    }
+
+    /// <summary>A tween that waits until something replays it.</summary>
+    static T Tween<T>(GameObject go, float duration, Ease ease) where T : Tweener, new()
+    {
+        var t = go.AddComponent<T>();
+        t.duration = duration;
+        t.ease = ease;
+        t.style = TweenStyle.Once;
+        t.enabled = false;
+        return t;
+    }
+}
+
+/// <summary>The built help-item controls, as the match manager's fields name them.</summary>
+public sealed class HelpItemButtons
+{
+    public UIGrid? leftButtonsGrid;
+    public GameObject? changeWeaponButton;
+    public GameObject? disableWindUseItemButton;
+    public GameObject? zoomUseItemButton;
+    public GameObject? noWindItemEffect;
+    public GameObject? zoomItemEffect;
+    public GameObject? weaponRepairAlert;
+    public UILabel? rifleRepairNoticeLabel;
+    public UILabel? rifleRepairCompleteNoticeLabel;
+    public UILabel? changeDefaltBulletNoticeLabel;
+
+    public void WireInto(InGameManager manager)
+    {
+        manager.leftButtonsGrid = leftButtonsGrid;
+        manager.changeWeaponButton = changeWeaponButton;
+        manager.disableWindUseItemButton = disableWindUseItemButton;
+        manager.zoomUseItemButton = zoomUseItemButton;
+        manager.noWindItemEffect = noWindItemEffect;
+        manager.zoomItemEffect = zoomItemEffect;
+        manager.weaponRepairAlert = weaponRepairAlert;
+        manager.rifleRepairNoticeLabel = rifleRepairNoticeLabel;
+        manager.rifleRepairCompleteNoticeLabel = rifleRepairCompleteNoticeLabel;
+        manager.changeDefaltBulletNoticeLabel = changeDefaltBulletNoticeLabel;
+    }
+}
