@@ -19,9 +19,17 @@ firing line, numbers from content/Data/data.json) and builds every other stage f
     rush       a random stage (spawned or pop-ups, taking turns) with more targets at once and less time.
     finale     the map's last stage: a long line of standing, moving and paper boards.
 
-Stages with a clock carry StageFlightClock (the clock stands still while a bullet flies) and every stage
-adds an invisible backstop behind the end wall, so a shot that leaves the range always ends. Time races use
-the spawned (_0) and the pop-up (_1) layouts; the mini game is one bullseye with jackpot rings.
+Depth. The bullet's wind drift grows with the square of the distance (about wind x d^2 x 0.000148 m), and
+the data's winds are strong: at 450 m the strongest wind would carry a shot some 100 m aside, out of the
+sight picture, and in an upward wind the flight would dip into the ground before it rose to the board.
+So a stage's range is drawn in (boards, spawn band, the signs and the end wall together, the signs keeping
+their names) as far as needed for its strongest wind to drift a shot at its far end by MAX_DRIFT (3.5 m);
+stages whose wind stays below that keep their true depth (stages 11 to 19 and 21 to 26 here).
+
+Stages with a clock carry StageFlightClock (the clock stands still while a bullet flies: at 22.5 m a second
+a far flight would eat the time meant for aiming) and every stage adds an invisible backstop behind the end
+wall, so a shot that leaves the range always ends. Time races use the spawned (_0) and the pop-up (_1)
+layouts; the mini game is one bullseye with jackpot rings (100 in the middle, 10 gold a point).
 
     python3 tools/stages/make_all_stages.py          # write the files
     python3 tools/stages/make_all_stages.py --check  # fail when a file is stale

@@ -169,12 +169,25 @@ def main():
              "bullet flies it), **careless** aims at the centre as if there were no wind, **random** aims anywhere",
              "on the range at a board's distance. Every run starts from a new profile with the starter equipment.",
              f"Seeds: perfect {args.perfect}, careless {args.careless}, random {args.random} per stage; this run took {elapsed:.0f} s "
-             f"with {args.jobs} processes.", ""]
+             f"with {args.jobs} processes.", "",
+             "How the stages are built: `tools/stages/make_all_stages.py` (its header lists the kinds). Two things",
+             "in the stage objects shape this table:", "",
+             "- **Depth.** The wind drift grows with the square of the distance (about wind × d² × 0.000148 m). Stage 20",
+             "  and every stage from 27 on is drawn in (boards, signs, end wall together; column \"Depth\") so that its",
+             "  strongest wind drifts a shot at its far end by 3.5 m. At true depth the far stages' winds would carry a",
+             "  shot up to 100 m aside, out of the sight picture, and an upward wind would bend a far shot into the",
+             "  ground on its way (a perfect shooter then cleared only about a third of the last map).",
+             "- **Clock.** A stage's clock stands still while a bullet flies (`StageFlightClock`); otherwise the",
+             "  22.5 m/s bullet's flights would use up the time of the far stages and of every rush.", "",
+             "Stages 1-10 come from `make_stages.py` at true depth without the backstop: a careless shot that drifts",
+             "below the ground there never lands, and the run is cut off (\"unfinished\", counted as not cleared).", ""]
 
-    lines += ["## Summary", "", "| Stages | Map | Perfect clears | Careless clears | Random clears | Perfect medals G/S/B |",
-              "|---|---|---|---|---|---|"]
-    for page in range(0, 120, 20):
-        page_numbers = [n for n in numbers if page < n <= page + 20]
+    lines += ["## Summary", "",
+              "\"Careless score\" is the careless runs' mean score as a share of the stage's pass mark.", "",
+              "| Stages | Map | Perfect clears | Careless clears | Random clears | Perfect medals G/S/B | Careless score |",
+              "|---|---|---|---|---|---|---|"]
+    for page in range(0, 120, 10):
+        page_numbers = [n for n in numbers if page < n <= page + 10]
         if not page_numbers:
             continue
         row = []
@@ -184,7 +197,9 @@ def main():
             row.append(f"{wins}/{len(runs)} ({100 * wins / max(1, len(runs)):.0f} %)")
         pruns = [r for n in page_numbers for r in by(n, "perfect")]
         medals = "/".join(str(sum(1 for r in pruns if r.get("medal") == m)) for m in ("GoldMedal", "SilverMedal", "BronzeMedal"))
-        lines.append(f"| {page_numbers[0]}-{page_numbers[-1]} | {stages[page_numbers[0]]['mapname']} | {row[0]} | {row[1]} | {row[2]} | {medals} |")
+        shares = [r.get("score", 0) / stages[n]["score0"] for n in page_numbers for r in by(n, "careless")]
+        share = f"{100 * sum(shares) / len(shares):.0f} %" if shares else ""
+        lines.append(f"| {page_numbers[0]}-{page_numbers[-1]} | {stages[page_numbers[0]]['mapname']} | {row[0]} | {row[1]} | {row[2]} | {medals} | {share} |")
     lines.append("")
     if failed_perfect:
         lines += [f"Stages a perfect run did not clear: {', '.join(map(str, failed_perfect))}.", ""]
@@ -195,12 +210,13 @@ def main():
 
     lines += ["## Stages", "",
               "Each cell: clears / runs, the medals of the runs (G gold, S silver, B bronze, - none) and the mean score.",
-              "", "| Stage | Map | Kind | Distance m | Wind | Bullets | Time s | Pass / gold | Perfect | Careless | Random |",
-              "|---|---|---|---|---|---|---|---|---|---|---|"]
+              "", "| Stage | Map | Kind | Distance m | Depth | Wind | Bullets | Time s | Pass / gold | Perfect | Careless | Random |",
+              "|---|---|---|---|---|---|---|---|---|---|---|---|"]
     for n in numbers:
         s = stages[n]
         clock = str(s["limit_time"]) if s["limit_time"] else "-"
-        lines.append(f"| {n} | {s['mapname'].replace('Map', '')} | {kinds.get(n, '')} | {s['dist_start']}-{s['dist_end']} | {wind_text(s)} | "
+        factor = mas.depth_factor(s["dist_end"], s["wind_max"] / 10) if n >= mas.FIRST else 1.0
+        lines.append(f"| {n} | {s['mapname'].replace('Map', '')} | {kinds.get(n, '')} | {s['dist_start']}-{s['dist_end']} | x{factor:g} | {wind_text(s)} | "
                      f"{s['limit_bullet']} | {clock} | {s['score0']} / {s['score2']} | {cell(by(n, 'perfect'))} | {cell(by(n, 'careless'))} | {cell(by(n, 'random'))} |")
     lines.append("")
 

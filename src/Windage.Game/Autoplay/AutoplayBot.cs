@@ -13,8 +13,8 @@ namespace Windage.Game;
 /// </summary>
 public sealed class AutoplayBot
 {
-    /// <summary>Game seconds the result may take to settle (medal, prize, experience bar) before the run reports anyway.</summary>
-    public const float SettleSeconds = 20f;
+    /// <summary>Game seconds the result may take to settle (medal, prize, the experience bar with its level-ups) before the run reports anyway.</summary>
+    public const float SettleSeconds = 90f;
 
     // Share of the remaining turn asked for in one frame; below 1 so a turn never overshoots.
     const float TurnShare = 0.85f;
@@ -211,30 +211,32 @@ public sealed class AutoplayBot
             return;
         }
 
+        // A board on a path stops where it is the moment the bullet leaves, so the shot is judged against
+        // where it stands now; the sight is steered to where it will be a frame on, to keep up with it.
         var centre = _aim.Point;
-        // A board on a path moves on while the finger lifts; aim where it will be.
         var lead = _hasLastCentre ? centre - _lastCentre : Vector3.Zero;
         _lastCentre = centre;
         _hasLastCentre = true;
-        var target = centre + lead;
         var normal = _aim.Normal;
 
         var wind = PlannedWind(igm, player);
         float step = World.Time.fixedDeltaTime;
         bool slow = IsSlowDeparture(player);
         var forward = muzzle.forward;
-        var landing = ShotPlanner.Landing(muzzle.position, forward, wind, target, normal, step, slow);
+        var landing = ShotPlanner.Landing(muzzle.position, forward, wind, centre, normal, step, slow);
         bool ready = player.playerState == PlayerActionState.FireReady;
-        bool onAim = landing is { } land && Vector3.Distance(land, target) <= _aim.tolerance;
+        float miss = landing is { } land ? Vector3.Distance(land, centre) : float.MaxValue;
+        // The first stage snaps the sight onto its bullseye and holds it there: anywhere on the ring will do.
+        bool onAim = miss <= _aim.tolerance || (ShotRules.IsTutorial && _aim.zone != null && miss < ZoneRadius(_aim.zone!) * 0.9f);
         if (ready && (onAim || player.remainZoomTime < ScopeReserve))
         {
             if (Log.Enabled(LogLevel.Info))
-                Log.Info($"autoplay: shot {_shots + 1} at {_aim.Name} {_aim.Point}, wind {igm.windVector}, planned miss {(landing is { } l ? Vector3.Distance(l, target) : float.NaN):0.000} m");
+                Log.Info($"autoplay: shot {_shots + 1} at {_aim.Name} {_aim.Point}, wind {igm.windVector}, planned miss {miss:0.000} m");
             LiftFinger(player, fired: true);
             return;
         }
 
-        var wanted = ShotPlanner.AimFor(muzzle.position, target, normal, wind, step, slow);
+        var wanted = ShotPlanner.AimFor(muzzle.position, centre + lead, normal, wind, step, slow);
         var turn = ShotPlanner.TurnTo(player.transform.rotation, wanted);
         MoveFinger(_press + FingerOffset(player, turn));
     }
