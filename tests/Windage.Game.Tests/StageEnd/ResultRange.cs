@@ -111,7 +111,7 @@ public abstract class StageEndTest : GameStateTest
         Common.nowStageData = null;
         Common.singleModeData = null;
         MatchDialogs.Current = new SilentMatchDialogs();
-        MatchAdverts.Current = new OfflineMatchAdverts();
+        MatchAdverts.Current = new MediationMatchAdverts();
         base.Dispose();
     }
 

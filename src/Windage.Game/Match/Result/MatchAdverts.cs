@@ -1,12 +1,9 @@
-using Windage.Engine;
-
 namespace Windage.Game;
 
 /// <summary>
 /// What the end of a stage asks of the advertising manager: the banner off during play, the interstitial
-/// before leaving a result, and the rewarded video that pays for a continue. The advertising manager takes
-/// over <see cref="MatchAdverts.Current"/> once it is part of the game; until then the stand-in answers as
-/// the manager does without a network, so every path of the result screens keeps working.
+/// before leaving a result, and the rewarded video that pays for a continue. The game answers through
+/// <see cref="AdMobMediationManager"/>; tests put their own answers in <see cref="MatchAdverts.Current"/>.
 /// </summary>
 public interface IMatchAdverts
 {
@@ -20,7 +17,7 @@ public interface IMatchAdverts
 
     void LoadInterstitialAdx();
 
-    /// <summary>Shows the primary network's interstitial; <paramref name="closeCallback"/> runs once it has gone (or at once when there is none).</summary>
+    /// <summary>Shows the primary network's interstitial; <paramref name="closeCallback"/> runs once it has gone (or when there was none).</summary>
     void ShowInterstitialAdx(Action closeCallback);
 
     /// <summary>Shows the secondary network's interstitial; <paramref name="closeCallback"/> as above.</summary>
@@ -32,38 +29,26 @@ public interface IMatchAdverts
 
 public static class MatchAdverts
 {
-    public static IMatchAdverts Current { get; set; } = new OfflineMatchAdverts();
+    public static IMatchAdverts Current { get; set; } = new MediationMatchAdverts();
 }
 
-/// <summary>
-/// Adverts as they behave with no network: an interstitial resets the pacing counter and closes at once,
-/// a rewarded video cannot even be asked for, so only its close receiver hears back.
-/// </summary>
-public sealed class OfflineMatchAdverts : IMatchAdverts
+/// <summary>The stage end's adverts from the game's advertising manager (made on first use, kept across scenes).</summary>
+public sealed class MediationMatchAdverts : IMatchAdverts
 {
-    public bool isPlayInterstitial => false;
+    static AdMobMediationManager Ads => AdMobMediationManager.Instance;
 
-    public bool hasInterstitialAdx => false;
+    public bool isPlayInterstitial => Ads.isPlayInterstitial;
 
-    public void HideBanner() { }
+    public bool hasInterstitialAdx => Ads._Interstitial_Adx != null;
 
-    public void LoadInterstitialAdx() { }
+    public void HideBanner() => Ads.HideBanner();
 
-    public void ShowInterstitialAdx(Action closeCallback) => Close(closeCallback);
+    public void LoadInterstitialAdx() => Ads.LoadInterstitialAdx();
 
-    public void ShowInterstitial(Action closeCallback) => Close(closeCallback);
+    public void ShowInterstitialAdx(Action closeCallback) => Ads.ShowInterstitialAdx(closeCallback);
 
-    static void Close(Action closeCallback)
-    {
-        // Asking for an interstitial counts as showing one, whether or not there was one to show.
-        if (World.Current is not null) GameManager.Instance.showedInterstitialAdCount = 0;
-        Log.Info("interstitial asked for with no advertising network; carrying on");
-        closeCallback();
-    }
+    public void ShowInterstitial(Action closeCallback) => Ads.ShowInterstitial(closeCallback);
 
-    public void ShowRewardBasedVideo(Action<AdsResult, string> resultCallback, Action closeCallback)
-    {
-        Log.Info("rewarded video asked for with no advertising network");
-        closeCallback();
-    }
+    public void ShowRewardBasedVideo(Action<AdsResult, string> resultCallback, Action closeCallback) =>
+        Ads.ShowRewardBasedVideo(resultCallback, closeCallback);
 }
