@@ -42,7 +42,6 @@ public sealed class AutoplayBot
 
     Phase _phase = Phase.Idle;
     Vector2 _press;
-    Vector2 _finger;
     int _pressIndex;
     int _releasedFrames;
     int _bulletsAtRelease;
@@ -138,7 +137,6 @@ public sealed class AutoplayBot
                 else _aim = EmptyRangeShot(igm);
                 if (_aim is null) return;
                 if (!FindPressPoint(out _press)) return;
-                _finger = _press;
                 _hasLastCentre = false;
                 _host.PointerDown(_press.X, _press.Y);
                 _phase = Phase.Pressed;
@@ -259,16 +257,13 @@ public sealed class AutoplayBot
     void MoveFinger(Vector2 p)
     {
         float w = World.Screen.width, h = World.Screen.height;
-        p = new Vector2(Math.Clamp(p.X, 0f, w - 1f), Math.Clamp(p.Y, 0f, h - 1f));
-        _finger = p;
-        _host.PointerMove(p.X, p.Y);
+        _host.PointerMove(Math.Clamp(p.X, 0f, w - 1f), Math.Clamp(p.Y, 0f, h - 1f));
     }
 
     void LiftFinger(PlayerManager player, bool fired)
     {
         // The finger goes back to where it was put down first, so the release frame turns nothing.
         _host.PointerUp(_press.X, _press.Y);
-        _finger = _press;
         if (fired)
         {
             _bulletsAtRelease = player.equipGunController?.remainBulletCount ?? 0;
@@ -369,8 +364,7 @@ public sealed class AutoplayBot
     Collider? CentreZone(TargetBoardBase board)
     {
         _colliders.Clear();
-        board.gameObject.GetComponents(_colliders);
-        foreach (var c in board.gameObject.GetComponentsInChildren<Collider>(includeInactive: true)) _colliders.Add(c);
+        board.gameObject.GetComponentsInChildren(_colliders, includeInactive: true);
         Collider? best = null;
         int bestValue = int.MinValue;
         foreach (var c in _colliders)
@@ -399,7 +393,7 @@ public sealed class AutoplayBot
         return animator == null || !animator.IsInState(TargetBoardContatiner.CloseState);
     }
 
-    float Tolerance(Collider zone)
+    static float Tolerance(Collider zone)
     {
         float r = ZoneRadius(zone);
         return MathF.Max(0.008f, r * 0.45f);

@@ -11,7 +11,7 @@ namespace Windage.Game.Tests.Autoplay;
 [Collection(GameStateCollection.Name)]
 public sealed class AutoplayMatchTests : GameStateTest
 {
-    static AutoplayResult Play(StartOptions start, AutoplaySkill skill)
+    static AutoplayResult Play(StartOptions start, AutoplaySkill skill, Action<World>? beforePlay = null)
     {
         string dir = Path.Combine(Path.GetTempPath(), "windage-autoplay-test-" + Guid.NewGuid().ToString("N"));
         start.DataDir = dir;
@@ -21,6 +21,7 @@ public sealed class AutoplayMatchTests : GameStateTest
         try
         {
             Assert.True(GameBootstrap.Start(host.World, start), "the match did not start");
+            beforePlay?.Invoke(host.World);
             var bot = new AutoplayBot(host, skill, start.Seed);
             return bot.Run(AutoplayLimits.MatchSeconds(Common.nowStageData));
         }
@@ -73,6 +74,23 @@ public sealed class AutoplayMatchTests : GameStateTest
         Assert.True(result.shots >= 1);
         if (end == "Success") Assert.NotEqual(MedalType.Size, result.medal);
         else Assert.Equal("None", result.MedalName);
+    }
+
+    [Fact]
+    public void An_advert_card_in_the_way_is_closed_with_its_button_once_it_may_be_and_the_stage_is_played_on()
+    {
+        DesktopAdCard? card = null;
+        bool closed = false;
+        var result = Play(new StartOptions { Stage = 2, Seed = 1 }, AutoplaySkill.Perfect, world =>
+        {
+            // No countdown of its own to close it: only its button does.
+            card = DesktopAdCard.Open(world, AdKind.Interstitial, HousePromo.TimeRace, seconds: 2f, autoClose: 0f);
+            card.onClosed = () => closed = true;
+        });
+        Assert.True(closed && card!.isClosed, "the card was never closed");
+        Assert.True(card.shownSeconds >= 2f, $"closed after {card.shownSeconds} s, before its button could take a press");
+        Assert.Null(result.problem);
+        Assert.Equal("Success", result.end);
     }
 
     [Theory]
