@@ -1,5 +1,6 @@
 using System.Globalization;
 using Windage.Engine;
+using Windage.Game;
 
 namespace Windage.Desktop;
 
@@ -16,6 +17,10 @@ public sealed class CommandLine
     public LogLevel LogLevel { get; private set; } = LogLevel.Error;
     public int Seed { get; private set; }
     public bool ValidateContent { get; private set; }
+    public AutoplaySkill? Autoplay { get; private set; }
+    public GamePlayMode? Mode { get; private set; }
+    public int? TimeRace { get; private set; }
+    public int? Variant { get; private set; }
 
     sealed record Option(string Name, string? Value, string Help, Action<CommandLine, string> Apply);
 
@@ -30,6 +35,10 @@ public sealed class CommandLine
         new("--data-dir", "PATH", "keep settings and logs in PATH (default $XDG_DATA_HOME/windage)", (c, v) => c.DataDir = v),
         new("--log", "LEVEL", "log level: error, warning or info (default error)", (c, v) => c.LogLevel = Log.TryParseLevel(v, out var l) ? l : throw new UsageException($"--log expects error, warning or info, not '{v}'")),
         new("--validate-content", null, "check every data document and text, print one line per problem, exit 0 when clean", (c, _) => c.ValidateContent = true),
+        new("--mode", "MODE", "play mode with --stage, --time-race or alone: Single_Stage, Single_Mode (time race) or Single_Mini (mini game)", (c, v) => c.Mode = PlayMode(v)),
+        new("--time-race", "N", "with --mode Single_Mode: play time race N (0 is the first)", (c, v) => c.TimeRace = NonNegativeInt("--time-race", v)),
+        new("--variant", "N", "with a time race: play its stage object _0 or _1 (default: drawn at random)", (c, v) => c.Variant = v is "0" or "1" ? int.Parse(v, CultureInfo.InvariantCulture) : throw new UsageException($"--variant expects 0 or 1, not '{v}'")),
+        new("--autoplay", "SKILL", "with --headless: the bot plays the match (perfect, careless or random) and prints its result as one line of JSON", (c, v) => c.Autoplay = AutoplaySkills.TryParse(v, out var s) ? s : throw new UsageException($"--autoplay expects perfect, careless or random, not '{v}'")),
         new("--seed", "N", "seed of the game's random numbers (default 0)", (c, v) => c.Seed = int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : throw new UsageException($"--seed expects a whole number, not '{v}'")),
     ];
 
@@ -57,8 +66,44 @@ public sealed class CommandLine
             else if (hasInline) throw new UsageException($"{option.Name} takes no value");
             option.Apply(result, value);
         }
+        result.Validate();
         return result;
     }
+
+    /// <summary>The options that only make sense together.</summary>
+    void Validate()
+    {
+        switch (Mode)
+        {
+            case GamePlayMode.Single_Mode:
+                if (Stage is not null) throw new UsageException("--stage plays stage mode; a time race is chosen with --time-race N");
+                if (TimeRace is null) throw new UsageException("--mode Single_Mode needs --time-race N");
+                break;
+            case GamePlayMode.Single_Mini:
+                if (Stage is not null || TimeRace is not null) throw new UsageException("--mode Single_Mini takes neither --stage nor --time-race");
+                break;
+            case GamePlayMode.Single_Stage:
+                if (Stage is null) throw new UsageException("--mode Single_Stage needs --stage N");
+                break;
+        }
+        if (TimeRace is not null && Mode != GamePlayMode.Single_Mode) throw new UsageException("--time-race needs --mode Single_Mode");
+        if (Variant is not null && TimeRace is null) throw new UsageException("--variant chooses a time race's stage object; it needs --time-race");
+        if (Autoplay is not null)
+        {
+            if (!Headless) throw new UsageException("--autoplay runs without a window: add --headless");
+            if (Stage is null && Mode is null) throw new UsageException("--autoplay needs a match: --stage N, --mode Single_Mode --time-race N or --mode Single_Mini");
+        }
+    }
+
+    static GamePlayMode PlayMode(string v)
+    {
+        foreach (var mode in (GamePlayMode[])[GamePlayMode.Single_Stage, GamePlayMode.Single_Mode, GamePlayMode.Single_Mini])
+            if (string.Equals(mode.ToString(), v, StringComparison.OrdinalIgnoreCase)) return mode;
+        throw new UsageException($"--mode expects Single_Stage, Single_Mode or Single_Mini, not '{v}'");
+    }
+
+    static int NonNegativeInt(string name, string v) =>
+        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0 ? n : throw new UsageException($"{name} expects a whole number from 0, not '{v}'");
 
     static int PositiveInt(string name, string v) =>
         int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : throw new UsageException($"{name} expects a positive whole number, not '{v}'");

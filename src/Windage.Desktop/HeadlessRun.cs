@@ -10,11 +10,63 @@ internal static class HeadlessRun
     {
         if (options.ScreenshotPath is not null)
             Console.Error.WriteLine("windage: --screenshot needs a window; running headless, no picture is written");
+        if (options.Autoplay is { } skill) return Autoplay(options, start, skill);
         var host = new HeadlessHost(start.Seed, DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
         if (!GameBootstrap.Start(host.World, start)) return 1;
         if (options.Frames is { } frames) host.Step(frames);
         else while (host.Step()) { }
         host.Shutdown();
         return 0;
+    }
+
+    /// <summary>
+    /// The bot plays the chosen match and the result is printed as the last line of standard output: 0 when
+    /// the match ended, 1 when it could not start or did not end in time. Without --data-dir the bot plays
+    /// on a new profile in a folder of its own, so a player's progress is neither used nor touched.
+    /// </summary>
+    static int Autoplay(CommandLine options, StartOptions start, AutoplaySkill skill)
+    {
+        string? scratch = null;
+        if (options.DataDir is null)
+        {
+            scratch = Path.Combine(Path.GetTempPath(), "windage-autoplay-" + Guid.NewGuid().ToString("N"));
+            start.DataDir = scratch;
+        }
+        try
+        {
+            var host = new HeadlessHost(start.Seed, DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
+            if (!GameBootstrap.Start(host.World, start))
+            {
+                host.Shutdown();
+                return 1;
+            }
+            var bot = new AutoplayBot(host, skill, start.Seed);
+            float limit = options.Frames is { } frames ? frames * host.FrameSeconds : AutoplayLimits.MatchSeconds(Common.nowStageData);
+            var result = bot.Run(limit);
+            host.Shutdown();
+            Console.Out.Flush();
+            Console.WriteLine(result.ToJson());
+            return result.problem is null ? 0 : 1;
+        }
+        finally
+        {
+            if (scratch is not null) TryDelete(scratch);
+        }
+    }
+
+    static void TryDelete(string dir)
+    {
+        try
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine($"windage: could not remove the autoplay folder {dir}: {e.Message}");
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Console.Error.WriteLine($"windage: could not remove the autoplay folder {dir}: {e.Message}");
+        }
     }
 }

@@ -1,4 +1,5 @@
 using Windage.Engine;
+using Windage.Game;
 
 namespace Windage.Desktop.Tests;
 
@@ -33,11 +34,41 @@ public class CommandLineTests
         Assert.Contains(message, e.Message);
     }
 
+    [Theory]
+    [InlineData(new[] { "--headless", "--stage", "4", "--autoplay", "Perfect", "--seed", "3" }, AutoplaySkill.Perfect, null, null, null)]
+    [InlineData(new[] { "--headless", "--mode", "Single_Mode", "--time-race", "2", "--variant", "1", "--autoplay", "careless" }, AutoplaySkill.Careless, GamePlayMode.Single_Mode, 2, 1)]
+    [InlineData(new[] { "--headless", "--mode", "single_mini", "--autoplay", "random" }, AutoplaySkill.Random, GamePlayMode.Single_Mini, null, null)]
+    public void The_match_and_the_bot_are_read(string[] args, AutoplaySkill skill, GamePlayMode? mode, int? race, int? variant)
+    {
+        var c = CommandLine.Parse(args);
+        Assert.Equal(skill, c.Autoplay);
+        Assert.Equal(mode, c.Mode);
+        Assert.Equal(race, c.TimeRace);
+        Assert.Equal(variant, c.Variant);
+    }
+
+    [Theory]
+    [InlineData("--autoplay expects perfect, careless or random, not 'good'", "--headless", "--stage", "2", "--autoplay", "good")]
+    [InlineData("--autoplay runs without a window: add --headless", "--stage", "2", "--autoplay", "perfect")]
+    [InlineData("--autoplay needs a match", "--headless", "--autoplay", "perfect")]
+    [InlineData("--mode Single_Mode needs --time-race N", "--mode", "Single_Mode")]
+    [InlineData("--time-race needs --mode Single_Mode", "--time-race", "1")]
+    [InlineData("--stage plays stage mode", "--mode", "Single_Mode", "--time-race", "1", "--stage", "3")]
+    [InlineData("--mode Single_Mini takes neither --stage nor --time-race", "--mode", "Single_Mini", "--stage", "3")]
+    [InlineData("--mode expects Single_Stage, Single_Mode or Single_Mini, not 'Multi_1'", "--mode", "Multi_1")]
+    [InlineData("--variant expects 0 or 1, not '2'", "--mode", "Single_Mode", "--time-race", "1", "--variant", "2")]
+    [InlineData("--time-race expects a whole number from 0, not '-1'", "--mode", "Single_Mode", "--time-race", "-1")]
+    public void Match_options_that_do_not_fit_together_are_explained(string message, params string[] args)
+    {
+        var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args));
+        Assert.Contains(message, e.Message);
+    }
+
     [Fact]
     public void Help_lists_every_option()
     {
         var usage = CommandLine.Usage();
-        foreach (var o in new[] { "--help", "--headless", "--frames", "--screenshot", "--scene", "--data-dir", "--log", "--seed", "--validate-content", "--stage" })
+        foreach (var o in new[] { "--help", "--headless", "--frames", "--screenshot", "--scene", "--data-dir", "--log", "--seed", "--validate-content", "--stage", "--mode", "--time-race", "--variant", "--autoplay" })
             Assert.Contains(o, usage);
     }
 }

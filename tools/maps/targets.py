@@ -90,6 +90,15 @@ def step(path, keys):
     return curve(path, "active", keys, "Constant")
 
 
+def zone_step(path, keys):
+    """Switches a board's zone colliders, not their object: bullet holes live under it and must stay."""
+    return curve(path, "zonesEnabled", keys, "Constant", type_="ZoneSwitch")
+
+
+def zones_group(zones):
+    return obj("Zones", components=[{"type": "ZoneSwitch"}], children=zones)
+
+
 def animator(controller):
     return {"type": "Animator", "controller": controller}
 
@@ -172,7 +181,7 @@ def human_zones():
     zones.append(zone_box(str(BODY_POINTS), 0, 0.36, 0.66, 0.72, 0))
     zones.append(zone_box(str(BODY_POINTS), 0, 0.80, 0.54, 0.13, 0))
     zones.append(zone_box(str(BODY_POINTS), 0, 0.91, 0.12, 0.10, 0))
-    return obj("Zones", children=zones)
+    return zones_group(zones)
 
 
 # ------------------------------------------------------------------ round bullseye
@@ -211,7 +220,7 @@ def bullseye_board(name):
     alert = material("FF2020", shading="Transparent", tint="00000000", name="Alert")
     kids = [mesh_obj(f"Ring {k}", mb, c) for k, (c, mb) in enumerate(by_colour.items())]
     kids += [mesh_obj(f"Line {k}", mb, c) for k, (c, mb) in enumerate(lines.items())]
-    kids += [mesh_obj("Binding", straw, "B89A5E"), obj("Zones", children=zones)]
+    kids += [mesh_obj("Binding", straw, "B89A5E"), zones_group(zones)]
     face = obj("Face", components=[renderer(mesh=boss, mats=[material("D8C08A"), alert])], children=kids)
     return obj(name, children=[obj("Mount", children=[face])])
 
@@ -248,7 +257,7 @@ def weak_board(name):
     return obj(name, children=[obj("Mount", children=[obj("Face", children=[
         paper, mesh_obj("Print", ln, "2A3040"), mesh_obj("Centre", red, "E0483A"),
         mesh_obj("Frame", frame, "C8A878"), mesh_obj("Clips", clips, "6A7480"),
-        obj("Zones", children=zones)])])])
+        zones_group(zones)])])])
 
 
 # ------------------------------------------------------------------ stands, bases, containers
@@ -439,26 +448,26 @@ def hinge_controller(hinge, zones, standing):
     """Ready stands the board up (standing) or keeps it lying behind its base; Open raises it; Close drops it."""
     up, down = 0.0, 88.0
     ready = clip("Ready", 0.1, [curve(hinge, "localEulerAngles.x", [(0, up if standing else down)]),
-                                step(zones, [(0, 1 if standing else 0)])])
+                                zone_step(zones, [(0, 1 if standing else 0)])])
     open_ = clip("Open", 0.55, [curve(hinge, "localEulerAngles.x", [(0, down), (0.32, -7), (0.44, 2.5), (0.55, 0)]),
-                                step(zones, [(0, 0), (0.2, 1)])])
+                                zone_step(zones, [(0, 0), (0.2, 1)])])
     close = clip("Close", 0.6, [curve(hinge, "localEulerAngles.x", [(0, up), (0.35, down + 4), (0.47, down - 3), (0.6, down)]),
-                                step(zones, [(0, 0)])])
+                                zone_step(zones, [(0, 0)])])
     return container_controller("Board Hinge", ready, open_, close)
 
 
 def cabinet_controller(pivot):
     dl, dr, lift, zones = f"{pivot}/Cabinet/Door Left", f"{pivot}/Cabinet/Door Right", f"{pivot}/Lift", f"{pivot}/Lift/Board/Mount/Face/Zones"
     ready = clip("Ready", 0.1, [curve(dl, "localEulerAngles.y", [(0, 0)]), curve(dr, "localEulerAngles.y", [(0, 0)]),
-                                curve(lift, "localPosition.z", [(0, 0.08)]), step(zones, [(0, 0)])])
+                                curve(lift, "localPosition.z", [(0, 0.08)]), zone_step(zones, [(0, 0)])])
     open_ = clip("Open", 0.7, [curve(dl, "localEulerAngles.y", [(0, 0), (0.35, 118), (0.45, 108), (0.55, 112)]),
                                curve(dr, "localEulerAngles.y", [(0, 0), (0.35, -118), (0.45, -108), (0.55, -112)]),
                                curve(lift, "localPosition.z", [(0, 0.08), (0.25, 0.08), (0.6, -0.34), (0.7, -0.3)]),
-                               step(zones, [(0, 0), (0.4, 1)])])
+                               zone_step(zones, [(0, 0), (0.4, 1)])])
     close = clip("Close", 0.7, [curve(dl, "localEulerAngles.y", [(0, 112), (0.3, 112), (0.62, -3), (0.7, 0)]),
                                 curve(dr, "localEulerAngles.y", [(0, -112), (0.3, -112), (0.62, 3), (0.7, 0)]),
                                 curve(lift, "localPosition.z", [(0, -0.3), (0.3, 0.08)]),
-                                step(zones, [(0, 0)])])
+                                zone_step(zones, [(0, 0)])])
     return container_controller("Cabinet Doors", ready, open_, close)
 
 

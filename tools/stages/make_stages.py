@@ -58,6 +58,12 @@ LAYOUTS = {
 # Seconds a hit board takes to go down in stages after the tutorial.
 DOWN_AFTER_HIT = 1.2
 
+# The tutorial holds the aim on the bullseye by setting it 0.1 degrees above level from the eye (the
+# shooter's EyeHeight), so its board stands raised until its "10" covers both that line and the level one:
+# a press held straight ahead is already on the bullseye.
+EYE_HEIGHT = 1.5
+TUTORIAL_HOLD_PITCH = 0.1
+
 
 # ---- reading templates -----------------------------------------------------------------------------
 
@@ -152,6 +158,15 @@ def meter_sign(map_name):
     return require(METER_SIGN_OF_MAP.format(map=map_name))
 
 
+def tutorial_lift(metres):
+    """How far the tutorial board stands off the ground so that its "10" is on the tutorial's aim lines."""
+    ten = find_point({"template": require(BOARDS["human"])}, "10")
+    if ten is None:
+        raise SystemExit(f"the tutorial board {BOARDS['human']} has no zone named \"10\"")
+    held = EYE_HEIGHT + (metres + ten[2]) * math.tan(math.radians(TUTORIAL_HOLD_PITCH))
+    return (EYE_HEIGHT + held) / 2 - ten[1]
+
+
 def board(i, entry, tutorial):
     metres, x, kind = entry[0], entry[1], entry[2]
     speed = entry[3] if len(entry) > 3 else None
@@ -164,7 +179,8 @@ def board(i, entry, tutorial):
         fields["moveSpeed"] = speed
         # Boards of one stage do not swing in step.
         fields["moveStartDelayTime"] = round((i * 0.37) % 1.0, 2)
-    transform = {"position": r([x, 0, z]), "rotation": r([0, yaw, 0])}
+    y = tutorial_lift(z) if tutorial else 0
+    transform = {"position": r([x, y, z]), "rotation": r([0, yaw, 0])}
     overrides = [dict({"path": "", "type": "TargetBoardContatiner"}, **fields)]
     return {"template": require(BOARDS[kind]), "name": name, "transform": transform, "overrides": overrides}
 
@@ -176,7 +192,7 @@ def tutorial_marker(target):
     if ten is None:
         raise SystemExit(f"the tutorial board {board_node['template']} has no zone named \"10\"")
     x, z = target[1], float(target[0])
-    position = r([x + ten[0], ten[1], z + ten[2] - 0.05])
+    position = r([x + ten[0], tutorial_lift(z) + ten[1], z + ten[2] - 0.05])
     return {"template": require(TUTORIAL_MARKER), "name": "TutorialPointSphere", "transform": {"position": position}}
 
 

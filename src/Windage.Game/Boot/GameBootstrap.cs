@@ -5,8 +5,6 @@ namespace Windage.Game;
 /// <summary>Sets a fresh world up as Windage: scenes, layers, and the first scene.</summary>
 public static class GameBootstrap
 {
-    /// <summary>The scene the game opens with when the command line names none.</summary>
-    public const string DefaultScene = Showcase.EngineShowcase.SceneName;
 
     public static void RegisterScenes(World world)
     {
@@ -25,12 +23,27 @@ public static class GameBootstrap
         PopupMatchDialogs.Install();
         RegisterScenes(world);
         string? scene = options.Scene;
-        if (options.Stage is int stage)
+        if (options.Mode == GamePlayMode.Single_Mode)
+        {
+            scene = SingleModeStart.PrepareTimeRace(options.TimeRace ?? 0, options.Variant, world.Random, scene);
+            if (scene is null) return false;
+        }
+        else if (options.Mode == GamePlayMode.Single_Mini)
+        {
+            scene = SingleModeStart.PrepareMiniGame(scene);
+            if (scene is null) return false;
+        }
+        else if (options.Stage is int stage)
         {
             scene = DirectStart.Prepare(stage, scene);
             if (scene is null) return false;
         }
-        scene ??= DefaultScene;
+        else if (scene is null)
+        {
+            // No lobby yet: a plain start goes straight to the stage the player has reached.
+            scene = DirectStart.PrepareNext();
+            if (scene is null) return false;
+        }
         if (Showcase.TemplatePreview.Handles(scene))
             world.Scenes.Register(scene, w => Showcase.TemplatePreview.Build(w, scene));
         if (!world.Scenes.IsRegistered(scene))

@@ -224,7 +224,7 @@ public sealed class MapTemplateTests : IDisposable
     [InlineData("MovingHumanTarget", true)]
     [InlineData("PopUpHumanTarget", false)]
     [InlineData("CabinetHumanTarget", false)]
-    public void A_container_shows_its_zones_only_while_its_board_can_be_seen(string template, bool standingWhenReady)
+    public void A_container_can_be_hit_only_while_its_board_can_be_seen_and_keeps_its_holes(string template, bool standingWhenReady)
     {
         Skip.IfNot(GameBoardsExist, "the board classes are not in this build yet");
         var go = Make("Prefabs/Target/" + template, new Vector3(0, 0, 30));
@@ -232,7 +232,10 @@ public sealed class MapTemplateTests : IDisposable
         foreach (var state in new[] { "Ready", "Open", "Close" })
             Assert.True(animator.HasState(state), $"{template} has no state {state}");
 
-        bool ZonesShown() => Zones(go).Any(z => z.activeInHierarchy);
+        bool ZonesShown() => Zones(go).Any(z => z.activeInHierarchy && z.GetComponent<Collider>() is { enabled: true });
+        // A bullet hole hangs under the zones' parent; folding the board away must not hide it.
+        var hole = new GameObject(_world, "Hole");
+        hole.transform.SetParent(Zones(go).First().transform.parent, false);
         Settle();
         Assert.Equal(standingWhenReady, ZonesShown());
         animator.Play("Open");
@@ -241,6 +244,7 @@ public sealed class MapTemplateTests : IDisposable
         animator.Play("Close");
         Settle();
         Assert.False(ZonesShown());
+        Assert.True(hole.activeSelf && hole.transform.parent!.gameObject.activeSelf);
     }
 
     void Settle()

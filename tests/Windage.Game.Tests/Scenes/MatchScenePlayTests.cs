@@ -127,4 +127,27 @@ public sealed class MatchScenePlayTests : GameStateTest
         Assert.Equal("10", hit.collider!.name);
         host.Shutdown();
     }
+
+    [Fact]
+    public void The_tutorial_shot_by_press_hold_and_release_lands_in_the_bullseye_of_the_first_stage()
+    {
+        var host = Open(1);
+        var m = Common.InGmaeManager!;
+        var player = m.mainPlayer!;
+        Assert.True(ShotRules.IsTutorial);
+
+        host.PointerDown(LowerHalf.X, LowerHalf.Y);
+        Assert.True(host.StepUntil(() => player.playerState == PlayerActionState.FireReady, 300), "the rifle never came up");
+        host.Step(5);
+        // The aim has snapped onto the bullseye: the hint moves on to the shot.
+        Assert.False(m.tutorial_2_Aim_Desc!.activeSelf);
+        Assert.True(m.tutorial_3_Shot_Desc!.activeSelf);
+
+        host.PointerUp(LowerHalf.X, LowerHalf.Y);
+        host.Step(2);
+        Assert.Equal(InGameFlowState.FlyBullet, m.gameFlowState);
+        Assert.True(host.StepUntil(() => m.gameFlowState == InGameFlowState.ReachedBullet, 2000), "the bullet never arrived");
+        Assert.Equal(10, m.stageController!.currentScore);
+        host.Shutdown();
+    }
 }

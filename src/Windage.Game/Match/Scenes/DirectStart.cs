@@ -16,16 +16,8 @@ public static class DirectStart
     /// </summary>
     public static string? Prepare(int stageNumber, string? scene)
     {
+        if (!LoadData(stageNumber)) return null;
         var data = GameDataBase.GetInstance();
-        if (data.stageDatase.Count == 0)
-        {
-            StringDatabase.language = Common.GetSystemLanguage();
-            if (!data.LoadData())
-            {
-                Log.Error($"--stage {stageNumber}: the game data could not be loaded ({data.loadError})");
-                return null;
-            }
-        }
         if (!data.stageDatase.TryGetValue(stageNumber - 1, out var stage))
         {
             Log.Error($"--stage {stageNumber}: there is no such stage; the game has stages 1 to {data.stageDatase.Count}");
@@ -42,5 +34,25 @@ public static class DirectStart
         Common.singleModeData = null;
         GameManager.Instance.gamePlayMode = GamePlayMode.Single_Stage;
         return scene ?? stage.mapSceneName;
+    }
+
+    /// <summary>The stage the stored profile has reached (the first one for a new player), as the game's start while there is no lobby.</summary>
+    public static string? PrepareNext()
+    {
+        if (!LoadData(1)) return null;
+        if (Common.mainUserInfo is null) new UserInfo().LoadData();
+        int count = GameDataBase.GetInstance().stageDatase.Count;
+        int next = Math.Clamp(Common.mainUserInfo!.currentStageIndex + 1, 1, Math.Max(1, count));
+        return Prepare(next, null);
+    }
+
+    static bool LoadData(int stageNumber)
+    {
+        var data = GameDataBase.GetInstance();
+        if (data.stageDatase.Count > 0) return true;
+        StringDatabase.language = Common.GetSystemLanguage();
+        if (data.LoadData()) return true;
+        Log.Error($"--stage {stageNumber}: the game data could not be loaded ({data.loadError})");
+        return false;
     }
 }

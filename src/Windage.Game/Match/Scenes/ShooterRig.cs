@@ -30,6 +30,12 @@ internal static class ShooterRig
 
     /// <summary>Where the chase camera rides while it follows the bullet to its target.</summary>
     public static readonly Vector3 ChaseViewDist = new(0.35f, 0.18f, -0.9f);
+    /// <summary>
+    /// How fast the chase camera closes on its point 2 m ahead of the bullet. It trails by the bullet's speed
+    /// over this; at the default 3 a 22 m/s bullet is 5 m ahead of the camera and a 16 cm bullet is a speck,
+    /// at 7.5 the camera rides about a metre behind it.
+    /// </summary>
+    public const float ChasePositionDamping = 7.5f;
 
     public sealed record Built(PlayerManager player, GunBaseController gun, Camera sight, FollowCamera chase);
 
@@ -87,6 +93,7 @@ internal static class ShooterRig
         chaseCam.depth = 1;
         var chase = chaseGo.AddComponent<FollowCamera>();
         chase.viewDist = ChaseViewDist;
+        chase.positionDamping = ChasePositionDamping;
         chaseGo.SetActive(false);
 
         player.equipGunController = gun;
