@@ -17,6 +17,11 @@ public class BulletController : Behaviour
     const float ForcedFlightSpeed = 20f;
     // A pass through weak boards restarts the ray at most this often in one step.
     const int MaxZonesPerStep = 16;
+    // A bullet that slips past everything (round the end wall, under a floor) ends as a miss once it is this far
+    // from the muzzle, this far below it, or past the end wall by the margin, instead of flying on for ever.
+    public const float MaxFlightDistance = 1000f;
+    public const float MaxDrop = 25f;
+    public const float PastEndWallMargin = 5f;
 
     static readonly string[] BulletHolePaths =
     [
@@ -53,6 +58,7 @@ public class BulletController : Behaviour
 
     RaycastHit _hit;
     bool _inFlight;
+    float _rangeEndZ = float.PositiveInfinity;
 
     static bool SlowLastDeparture(bool lastBullet) => lastBullet && (Common.nowStageData?.limitTime ?? 0) == 0;
 
@@ -101,6 +107,33 @@ public class BulletController : Behaviour
 
         FollowModes(d);
         SearchHits(rayLength);
+        if (!isReachedToTarget && LeftTheRange(t.position)) LostInFlight();
+    }
+
+    bool LeftTheRange(Vector3 p) =>
+        p.Z > _rangeEndZ
+        || p.Y < startPoition.Y - MaxDrop
+        || Vector3.DistanceSquared(startPoition, p) > MaxFlightDistance * MaxFlightDistance;
+
+    /// <summary>Nothing left to hit: the shot is over, scored with whatever it collected on the way (a miss when nothing).</summary>
+    void LostInFlight()
+    {
+        var cam = bulletFollowCamera!;
+        cam.isZoomView = false;
+        cam.isSlowFollow = false;
+        beforeHitObject = null;
+        Arrive(0);
+    }
+
+    /// <summary>The far face of the stage's end wall plus the margin, or no limit when the stage has none.</summary>
+    static float RangeEndZ()
+    {
+        var stage = Common.InGmaeManager?.stageController?.transform;
+        var wall = stage?.Find("MeterSign/End Wall") ?? stage?.Find("MeterSign (1)/End Wall");
+        if (wall == null) return float.PositiveInfinity;
+        var collider = wall.GetComponent<BoxCollider>();
+        float halfDepth = collider != null ? 0.5f * collider.size.Z * MathF.Abs(wall.lossyScale.Z) : 0.5f * MathF.Abs(wall.lossyScale.Z);
+        return wall.position.Z + halfDepth + PastEndWallMargin;
     }
 
     void PlayFlySoundOnce(string sfxName)
@@ -296,6 +329,7 @@ public class BulletController : Behaviour
         cam?.ResetCamera();
         startPoition = position;
         beforePosition = position;
+        _rangeEndZ = RangeEndZ();
         if (cam != null)
         {
             cam.target = transform;

@@ -140,6 +140,41 @@ public sealed class BulletFlightTests : ShootingTest
         Assert.False(range.BulletCamera.isSlowFollow);
     }
 
+    // A range with nothing to stop the bullet: it ends as a miss, once too far, once too low.
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0f, -40f)]
+    [InlineData(25f, 0f)]
+    public void A_bullet_that_meets_nothing_ends_its_flight_as_a_miss(float windX, float windY)
+    {
+        using var range = Range();
+        range.Match.windVector = new Vector3(windX, windY, 0f);
+        range.Rig.OnShoot(Vector3.Zero);
+
+        Assert.True(range.FlyUntilArrived(6000));
+
+        var bullet = range.Bullet!;
+        var p = bullet.transform.position;
+        Assert.True(Vector3.Distance(bullet.startPoition, p) > BulletController.MaxFlightDistance
+            || p.Y < bullet.startPoition.Y - BulletController.MaxDrop);
+        Assert.Equal(-1, bullet.addScore);
+        Assert.Null(bullet.beforeHitObject);
+        Assert.Equal(1f, range.World.Time.timeScale);
+        Assert.Same(bullet.gameObject, range.Match.bulletController);
+    }
+
+    [Fact]
+    public void A_weak_board_hit_on_the_way_still_counts_when_the_bullet_then_flies_off()
+    {
+        using var range = Range();
+        range.AddBoard("Weak", 20f, weak: true, ("3", 2f));
+        range.Rig.OnShoot(Vector3.Zero);
+
+        Assert.True(range.FlyUntilArrived(6000));
+
+        Assert.Equal(3, range.Bullet!.addScore);
+    }
+
     [Fact]
     public void An_arrived_bullet_is_destroyed_after_1_8_seconds()
     {
