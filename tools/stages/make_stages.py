@@ -167,6 +167,17 @@ def tutorial_lift(metres):
     return (EYE_HEIGHT + held) / 2 - ten[1]
 
 
+def standing_controller(template_path):
+    """The board's animator controller with every state showing the board standing: the tutorial's board never folds."""
+    for c in read_template(template_path)["components"]:
+        if c["type"] == "Animator":
+            controller = c["controller"]
+            ready = next(clip for clip in controller["clips"] if clip["name"] == controller["defaultState"])
+            states = [{"name": st["name"], "clip": ready["name"]} for st in controller["states"]]
+            return {"name": controller["name"] + " (standing)", "defaultState": ready["name"], "clips": [ready], "states": states}
+    return None
+
+
 def board(i, entry, tutorial):
     metres, x, kind = entry[0], entry[1], entry[2]
     speed = entry[3] if len(entry) > 3 else None
@@ -182,6 +193,10 @@ def board(i, entry, tutorial):
     y = tutorial_lift(z) if tutorial else 0
     transform = {"position": r([x, y, z]), "rotation": r([0, yaw, 0])}
     overrides = [dict({"path": "", "type": "TargetBoardContatiner"}, **fields)]
+    if tutorial:
+        controller = standing_controller(BOARDS[kind])
+        if controller is not None:
+            overrides.append({"path": "", "type": "Animator", "controller": controller})
     return {"template": require(BOARDS[kind]), "name": name, "transform": transform, "overrides": overrides}
 
 

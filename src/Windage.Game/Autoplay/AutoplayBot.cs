@@ -299,8 +299,8 @@ public sealed class AutoplayBot
     // ---- choosing the point ------------------------------------------------------------------------
 
     /// <summary>
-    /// A stage that waits for its last boards while none of them can be hit (the first stage's board goes
-    /// down after its hit and stays): after a while the bot spends a shot down the empty range, as a player
+    /// A stage that waits for its last boards while none of them can be hit (a board that went down after
+    /// its hit and stays down): after a while the bot spends a shot down the empty range, as a player
     /// would, so the bullets run out and the stage is decided. Random stages bring new targets, so there it waits.
     /// </summary>
     Aim? EmptyRangeShot(InGameManager igm)
@@ -386,11 +386,8 @@ public sealed class AutoplayBot
     internal static bool IsAlive(TargetBoardBase board, Collider zone)
     {
         if (board == null || zone == null) return false;
-        if (!zone.enabled || !zone.gameObject.activeInHierarchy) return false;
-        var container = ClientUtil.FindParentsByType<TargetBoardContatiner>(board.transform);
-        if (container == null) return true;
-        var animator = container.animator;
-        return animator == null || !animator.IsInState(TargetBoardContatiner.CloseState);
+        // A board folding away switches its zones off the moment it starts to close; one that never folds keeps them.
+        return zone.enabled && zone.gameObject.activeInHierarchy;
     }
 
     static float Tolerance(Collider zone)

@@ -50,9 +50,10 @@ public sealed class AutoplayMatchTests : GameStateTest
         Assert.Equal("Single_Stage", root.GetProperty("mode").GetString());
         Assert.Equal(1, root.GetProperty("stage").GetInt32());
         Assert.Equal("Success", root.GetProperty("end").GetString());
-        Assert.Contains(root.GetProperty("medal").GetString(), new[] { "GoldMedal", "SilverMedal", "BronzeMedal" });
-        Assert.True(root.GetProperty("score").GetInt32() >= 10);
-        Assert.InRange(root.GetProperty("shots").GetInt32(), 1, 3);
+        // The tutorial's one board stays up after each hit, so three tens take the gold.
+        Assert.Equal("GoldMedal", root.GetProperty("medal").GetString());
+        Assert.Equal(30, root.GetProperty("score").GetInt32());
+        Assert.Equal(3, root.GetProperty("shots").GetInt32());
         foreach (var number in new[] { "gold", "exp" }) Assert.Equal(JsonValueKind.Number, root.GetProperty(number).ValueKind);
     }
 
