@@ -22,6 +22,10 @@ public class BulletController : Behaviour
     public const float MaxFlightDistance = 1000f;
     public const float MaxDrop = 25f;
     public const float PastEndWallMargin = 5f;
+    // Past the farthest board a shot can score nothing more: it ends this far behind it (at least; a fifth of the
+    // board's distance for far ones) rather than leaving the player to watch it cross hundreds of metres of empty range.
+    public const float PastLastBoardMargin = 15f;
+    const float PastLastBoardShare = 0.2f;
 
     static readonly string[] BulletHolePaths =
     [
@@ -125,16 +129,37 @@ public class BulletController : Behaviour
         Arrive(0);
     }
 
-    /// <summary>The far face of the stage's end wall plus the margin, or no limit when the stage has none.</summary>
-    static float RangeEndZ()
+    /// <summary>
+    /// Where a flight that met nothing ends: behind the farthest score zone on the stage, and never past the end
+    /// wall's far face (plus a margin); no limit but the flight distance when the stage has neither.
+    /// </summary>
+    float RangeEndZ()
     {
         var stage = Common.InGmaeManager?.stageController?.transform;
-        var wall = stage?.Find("MeterSign/End Wall") ?? stage?.Find("MeterSign (1)/End Wall");
-        if (wall == null) return float.PositiveInfinity;
-        var collider = wall.GetComponent<BoxCollider>();
-        float halfDepth = collider != null ? 0.5f * collider.size.Z * MathF.Abs(wall.lossyScale.Z) : 0.5f * MathF.Abs(wall.lossyScale.Z);
-        return wall.position.Z + halfDepth + PastEndWallMargin;
+        if (stage == null) return float.PositiveInfinity;
+        float end = float.PositiveInfinity;
+        var wall = stage.Find("MeterSign/End Wall") ?? stage.Find("MeterSign (1)/End Wall");
+        if (wall != null)
+        {
+            var box = wall.GetComponent<BoxCollider>();
+            float halfDepth = 0.5f * (box != null ? box.size.Z : 1f) * MathF.Abs(wall.lossyScale.Z);
+            end = wall.position.Z + halfDepth + PastEndWallMargin;
+        }
+        float farthest = float.NegativeInfinity;
+        s_zones.Clear();
+        stage.gameObject.GetComponentsInChildren(s_zones);
+        foreach (var zone in s_zones)
+            if (zone.enabled && zone.gameObject.tag.Contains(ShotRules.ScoreZoneTag))
+                farthest = MathF.Max(farthest, zone.transform.position.Z);
+        s_zones.Clear();
+        if (farthest > float.NegativeInfinity)
+        {
+            float behind = MathF.Max(PastLastBoardMargin, PastLastBoardShare * MathF.Max(0f, farthest - startPoition.Z));
+            end = MathF.Min(end, farthest + behind);
+        }
+        return end;
     }
+    static readonly List<Collider> s_zones = new();
 
     void PlayFlySoundOnce(string sfxName)
     {

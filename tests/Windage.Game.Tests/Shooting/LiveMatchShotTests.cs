@@ -97,6 +97,26 @@ public sealed class LiveMatchShotTests : ShootingTest
     }
 
     [Fact]
+    public void A_shot_over_the_board_and_the_wall_ends_as_a_miss_soon_after_the_board()
+    {
+        using var range = LiveRange(CalmStage());
+        Assert.True(range.PressAndShoulder(LowerHalf));
+        // Steep enough to clear the end wall at 40 m: only the range's own end stops it.
+        DragAim(range, LowerHalf, 0f, 25f);
+
+        range.Release(LowerHalf);
+        Assert.True(range.FlyUntilArrived());
+
+        var bullet = range.Bullet!;
+        Assert.Equal(-1, bullet.addScore);
+        Assert.Null(bullet.beforeHitObject);
+        // The board stands at 25 m: the flight ends within a step of 15 m behind it.
+        Assert.InRange(bullet.transform.position.Z, 40f, 41f);
+        Assert.True(bullet.transform.position.Y > 10f, "the shot went over the wall");
+        Assert.Equal(0, range.Match.stageController!.currentScore);
+    }
+
+    [Fact]
     public void In_a_windy_stage_the_same_aim_drifts_off_the_centre_by_the_drawn_wind()
     {
         using var range = LiveRange(CalmStage(windMax: 40f));

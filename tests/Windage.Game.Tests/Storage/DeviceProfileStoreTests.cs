@@ -138,7 +138,7 @@ public sealed class DeviceProfileStoreTests : GameStateTest
             Assert.True(backups.Count == 1, what);
             Assert.Equal(unreadable, _box.Store.GetString(backups[0]));
             // The caller was told, naming the backup.
-            var report = Assert.Single(reports.Where(r => r.key == DeviceProfileStore.Key));
+            var report = Assert.Single(reports, r => r.key == DeviceProfileStore.Key);
             Assert.Equal(backups[0], report.backup);
             Assert.Contains(backups[0], ((DeviceProfileStore)ProfileStore.Current).LastUnreadable!.Value.problem);
             Assert.Contains(log.Lines, l => l.level == LogLevel.Error && l.message.Contains(backups[0]));
