@@ -27,8 +27,8 @@ their names) as far as needed for its strongest wind to drift a shot at its far 
 stages whose wind stays below that keep their true depth (stages 11 to 19 and 21 to 26 here).
 
 Stages with a clock carry StageFlightClock (the clock stands still while a bullet flies: at 22.5 m a second
-a far flight would eat the time meant for aiming) and every stage adds an invisible backstop behind the end
-wall, so a shot that leaves the range always ends. Time races use the spawned (_0) and the pop-up (_1)
+a far flight would eat the time meant for aiming). A shot that misses everything needs nothing in the stage
+object to end it: the bullet ends its own flight a little behind the farthest board. Time races use the spawned (_0) and the pop-up (_1)
 layouts; the mini game is one bullseye with jackpot rings (100 in the middle, 10 gold a point).
 
     python3 tools/stages/make_all_stages.py          # write the files
@@ -89,7 +89,6 @@ MAX_DRIFT = 3.5
 LANE_HALF = 5.0          # boards stand within x = +-5 m (the lane is +-6 m)
 MOVING_HALF = 1.5        # a rail reaches 4.5 m either side of its board
 SIGHT_CLEARANCE = 1.2    # metres between a nearer board and the sight line to a farther one
-BACKSTOP_Z = 497.0       # behind the end wall's back face (495)
 
 
 # ---- reading the board family -------------------------------------------------------------------------
@@ -133,13 +132,8 @@ def r(v):
 
 
 def meter_sign(map_name, factor=1.0):
-    """The map's signs and end wall, drawn in with the range, and a backstop behind the wall."""
-    backstop = {
-        "name": "End Wall Backstop",
-        "transform": {"position": [0, 0, BACKSTOP_Z]},
-        "components": [{"type": "BoxCollider", "size": [6000, 4000, 2]}],
-    }
-    node = {"template": ms.meter_sign(map_name), "name": "MeterSign", "children": [backstop]}
+    """The map's signs and end wall, drawn in with the range."""
+    node = {"template": ms.meter_sign(map_name), "name": "MeterSign"}
     if factor != 1.0:
         node["transform"] = {"scale": [1, 1, factor]}
     return node

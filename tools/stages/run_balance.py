@@ -178,9 +178,10 @@ def main():
              "  shot up to 100 m aside, out of the sight picture, and an upward wind would bend a far shot into the",
              "  ground on its way (a perfect shooter then cleared only about a third of the last map).",
              "- **Clock.** A stage's clock stands still while a bullet flies (`StageFlightClock`); otherwise the",
-             "  22.5 m/s bullet's flights would use up the time of the far stages and of every rush.", "",
-             "Stages 1-10 come from `make_stages.py` at true depth without the backstop: a careless shot that drifts",
-             "below the ground there never lands, and the run is cut off (\"unfinished\", counted as not cleared).", ""]
+             "  22.5 m/s bullet's flights would use up the time of the far stages and of every rush.",
+             "- **Misses.** A shot that has passed every board ends as a miss a little behind the farthest one, so a",
+             "  miss costs the player a second or two, not the flight to the end wall.", "",
+             "Stage 1 is the tutorial: it fires only when the sight is on the bullseye, so every skill clears it.", ""]
 
     lines += ["## Summary", "",
               "\"Careless score\" is the careless runs' mean score as a share of the stage's pass mark.", "",

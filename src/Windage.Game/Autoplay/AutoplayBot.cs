@@ -328,7 +328,8 @@ public sealed class AutoplayBot
         }
         if (candidates.Count == 0) return null;
 
-        if (_skill == AutoplaySkill.Random)
+        // The tutorial fires only on the bullseye, so there even a random player ends up aiming at it.
+        if (_skill == AutoplaySkill.Random && !ShotRules.IsTutorial)
         {
             var (board, zone) = candidates[_random.Range(0, candidates.Count)];
             var c = ZoneCentre(zone);

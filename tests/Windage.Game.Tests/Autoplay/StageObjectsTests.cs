@@ -45,10 +45,9 @@ public sealed class StageObjectsTests : GameStateTest
 
         var signs = stage.transform.Find("MeterSign")!;
         var wall = signs.Find("End Wall");
-        var backstop = signs.Find("End Wall Backstop");
-        Assert.True(wall != null && backstop != null);
-        Assert.True(backstop!.position.Z > wall!.position.Z, "the backstop stands behind the end wall");
+        Assert.NotNull(wall);
         float near = SignZ(stage, data.distStart) - 0.01f, far = SignZ(stage, data.distEnd) + 0.01f;
+        Assert.True(wall!.position.Z > far, "the end wall closes the range behind its farthest board");
 
         foreach (var c in Containers(stage)) Assert.InRange(c.transform.position.Z, near, far);
         if (controller!.isRandomStage)
