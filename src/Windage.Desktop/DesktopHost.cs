@@ -55,6 +55,7 @@ internal static class DesktopHost
         using var audioBackend = audio ? new RaylibAudioBackend() : null;
         Log.Info(audio ? "audio: playing through the sound device" : "audio: no sound device, sound is off");
 
+        string? scratch = AutoplayProfile.UseScratch(options, start);
         var world = new World(start.Seed);
         if (audioBackend is not null) world.Audio.Backend = audioBackend;
         world.Screen.width = Raylib.GetScreenWidth();
@@ -66,51 +67,35 @@ internal static class DesktopHost
         {
             if (ui.Text is not null) world.UI.textMeasurer = new RaylibTextMeasurer(ui.Text, () => ui.Language);
             if (!GameBootstrap.Start(world, start)) exit = 1;
-            else exit = Loop(world, renderer, ui, options);
+            else exit = Loop(world, renderer, ui, options, start);
             world.NotifyQuit();
             world.DestroyAll();
         }
         if (audio) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
+        AutoplayProfile.Remove(scratch);
         return exit;
     }
 
-    static int Loop(World world, WorldRenderer renderer, UiRenderer ui, CommandLine options)
+    /// <summary>Frames until the window closes; with --autoplay the bot plays the match first and prints its result, then the mouse takes over.</summary>
+    static int Loop(World world, WorldRenderer renderer, UiRenderer ui, CommandLine options, StartOptions start)
     {
-        var input = new RaylibInput();
-        bool focused = true, paused = false;
-        int frame = 0;
-        while (!Raylib.WindowShouldClose() && !world.QuitRequested)
+        var frames = new WindowFrames(world, renderer, ui, options);
+        int exit = 0;
+        if (options.Autoplay is { } skill)
         {
-            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-            world.Screen.width = w;
-            world.Screen.height = h;
-
-            bool nowFocused = Raylib.IsWindowFocused();
-            if (nowFocused != focused) { focused = nowFocused; world.SetApplicationFocus(focused); }
-            bool nowPaused = Raylib.IsWindowMinimized();
-            if (nowPaused != paused) { paused = nowPaused; world.SetApplicationPause(paused); }
-
-            input.Poll(world.Input, h);
-            world.Input.BeginFrame();
-            float dt = frame == 0 ? 1f / FramesPerSecond : Raylib.GetFrameTime();
-            world.Step(dt);
-            frame++;
-            bool last = options.Frames is { } n && frame >= n;
-
-            renderer.RenderTargets(world);
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            renderer.RenderScreen(world, w, h);
-            ui.Draw(world, w, h);
-            if (last && options.ScreenshotPath is { } path) Screenshot(path);
-            Raylib.EndDrawing();
-            if (last) break;
+            frames.BotDriven = true;
+            var result = new AutoplayBot(frames, skill, start.Seed).Run(AutoplayLimits.MatchSeconds(Common.nowStageData));
+            Console.Out.Flush();
+            Console.WriteLine(result.ToJson());
+            if (result.problem is not null) exit = 1;
+            frames.BotDriven = false;
         }
-        return 0;
+        while (frames.Step()) { }
+        return exit;
     }
 
-    static void Screenshot(string path)
+    internal static void Screenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         string full = Path.GetFullPath(path);

@@ -26,12 +26,7 @@ internal static class HeadlessRun
     /// </summary>
     static int Autoplay(CommandLine options, StartOptions start, AutoplaySkill skill)
     {
-        string? scratch = null;
-        if (options.DataDir is null)
-        {
-            scratch = Path.Combine(Path.GetTempPath(), "windage-autoplay-" + Guid.NewGuid().ToString("N"));
-            start.DataDir = scratch;
-        }
+        string? scratch = AutoplayProfile.UseScratch(options, start);
         try
         {
             var host = new HeadlessHost(start.Seed, DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
@@ -50,12 +45,29 @@ internal static class HeadlessRun
         }
         finally
         {
-            if (scratch is not null) TryDelete(scratch);
+            AutoplayProfile.Remove(scratch);
         }
     }
+}
 
-    static void TryDelete(string dir)
+/// <summary>
+/// The bot plays on a new profile in a folder of its own unless --data-dir names one, so a player's progress
+/// is neither used nor touched.
+/// </summary>
+internal static class AutoplayProfile
+{
+    /// <summary>Points the start at a new scratch folder when the bot plays and no data folder was given; the folder, or null.</summary>
+    public static string? UseScratch(CommandLine options, StartOptions start)
     {
+        if (options.Autoplay is null || options.DataDir is not null) return null;
+        string scratch = Path.Combine(Path.GetTempPath(), "windage-autoplay-" + Guid.NewGuid().ToString("N"));
+        start.DataDir = scratch;
+        return scratch;
+    }
+
+    public static void Remove(string? dir)
+    {
+        if (dir is null) return;
         try
         {
             if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);

@@ -38,6 +38,7 @@ public class CommandLineTests
     [InlineData(new[] { "--headless", "--stage", "4", "--autoplay", "Perfect", "--seed", "3" }, AutoplaySkill.Perfect, null, null, null)]
     [InlineData(new[] { "--headless", "--mode", "Single_Mode", "--time-race", "2", "--variant", "1", "--autoplay", "careless" }, AutoplaySkill.Careless, GamePlayMode.Single_Mode, 2, 1)]
     [InlineData(new[] { "--headless", "--mode", "single_mini", "--autoplay", "random" }, AutoplaySkill.Random, GamePlayMode.Single_Mini, null, null)]
+    [InlineData(new[] { "--stage", "2", "--autoplay", "perfect" }, AutoplaySkill.Perfect, null, null, null)]   // in the window
     public void The_match_and_the_bot_are_read(string[] args, AutoplaySkill skill, GamePlayMode? mode, int? race, int? variant)
     {
         var c = CommandLine.Parse(args);
@@ -49,7 +50,6 @@ public class CommandLineTests
 
     [Theory]
     [InlineData("--autoplay expects perfect, careless or random, not 'good'", "--headless", "--stage", "2", "--autoplay", "good")]
-    [InlineData("--autoplay runs without a window: add --headless", "--stage", "2", "--autoplay", "perfect")]
     [InlineData("--autoplay needs a match", "--headless", "--autoplay", "perfect")]
     [InlineData("--mode Single_Mode needs --time-race N", "--mode", "Single_Mode")]
     [InlineData("--time-race needs --mode Single_Mode", "--time-race", "1")]

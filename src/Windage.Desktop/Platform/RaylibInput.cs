@@ -28,17 +28,10 @@ internal sealed class RaylibInput
         return map.ToArray();
     }
 
-    /// <summary>Reads the devices and queues this frame's events (origin bottom-left, y up).</summary>
-    public void Poll(InputState input, int windowHeight)
+    /// <summary>Reads the devices and queues this frame's events (origin bottom-left, y up); the mouse only when <paramref name="pointer"/>.</summary>
+    public void Poll(InputState input, int windowHeight, bool pointer = true)
     {
-        var m = Raylib.GetMousePosition();
-        var p = new Vector2(m.X, windowHeight - m.Y);
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (down && !_wasDown) input.PointerDownAt(p);
-        else if (p != _last) input.PointerMoveTo(p);
-        if (!down && _wasDown) input.PointerUpAt(p);
-        _wasDown = down;
-        _last = p;
+        if (pointer) PollPointer(input, windowHeight);
 
         foreach (var (raylib, key) in KeyMap)
         {
@@ -46,6 +39,20 @@ internal sealed class RaylibInput
             if (Raylib.IsKeyReleased(raylib)) input.KeyUp(key);
         }
         float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0f) input.Scroll(wheel);
+        if (pointer && wheel != 0f) input.Scroll(wheel);
+    }
+
+    void PollPointer(InputState input, int windowHeight)
+    {
+        var m = Raylib.GetMousePosition();
+        var p = new Vector2(m.X, windowHeight - m.Y);
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // A button already held when the mouse comes back (after a bot drove the frames) is not a new press.
+        if (float.IsNaN(_last.X)) _wasDown = down;
+        if (down && !_wasDown) input.PointerDownAt(p);
+        else if (p != _last) input.PointerMoveTo(p);
+        if (!down && _wasDown) input.PointerUpAt(p);
+        _wasDown = down;
+        _last = p;
     }
 }

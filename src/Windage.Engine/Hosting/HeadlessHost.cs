@@ -6,7 +6,7 @@ namespace Windage.Engine;
 /// Runs a world without a window or sound on a fixed clock, as fast as the machine allows. Tests and
 /// tools inject pointer and key events, step frames and read the scene. Several can run side by side.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IFrameHost
 {
     /// <summary>The game's frame rate: each headless frame is one thirty-fifth of a second.</summary>
     public const float DefaultFrameSeconds = 1f / 35f;

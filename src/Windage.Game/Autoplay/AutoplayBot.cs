@@ -35,7 +35,7 @@ public sealed class AutoplayBot
 
     enum Phase { Idle, Pressed, Aiming, Released }
 
-    readonly HeadlessHost _host;
+    readonly IFrameHost _host;
     readonly AutoplaySkill _skill;
     readonly GameRandom _random;
     readonly List<Collider> _colliders = new();
@@ -68,7 +68,7 @@ public sealed class AutoplayBot
         public bool Alive => zone == null || IsAlive(board!, zone!);
     }
 
-    public AutoplayBot(HeadlessHost host, AutoplaySkill skill, int seed)
+    public AutoplayBot(IFrameHost host, AutoplaySkill skill, int seed)
     {
         _host = host;
         _skill = skill;

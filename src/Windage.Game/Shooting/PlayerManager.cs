@@ -79,14 +79,18 @@ public partial class PlayerManager : Behaviour
     // Aiming frames must not allocate: the tutorial ray's hit is kept here.
     RaycastHit _tutorialHit;
 
+    /// <summary>The player's camera shows the range whenever the chase camera is off.</summary>
+    void SyncCameras()
+    {
+        if (playerCamera == null) return;
+        bool bulletCameraOn = bulletFollowCamera != null && bulletFollowCamera.gameObject.activeInHierarchy;
+        if (playerCamera.enabled == bulletCameraOn) playerCamera.enabled = !bulletCameraOn;
+    }
+
     /// <summary>Camera switch, AI takeover, continuous fire, recoil recovery, scope clock and the press, hold and release cycle.</summary>
     protected override void Update()
     {
-        if (playerCamera != null)
-        {
-            bool bulletCameraOn = bulletFollowCamera != null && bulletFollowCamera.gameObject.activeInHierarchy;
-            if (playerCamera.enabled == bulletCameraOn) playerCamera.enabled = !bulletCameraOn;
-        }
+        SyncCameras();
 
         if (!isPlayerControl) return;
 
@@ -375,6 +379,8 @@ public partial class PlayerManager : Behaviour
         var igm = Common.InGmaeManager;
         if (igm != null) ShowBetweenShotButtons(igm);
         if (bulletFollowCamera != null) bulletFollowCamera.gameObject.SetActive(false);
+        // At once, not on the next Update: otherwise this frame is drawn with no camera at all.
+        SyncCameras();
         igm?.RefreshBulletRemainCount();
         if (playerCamera != null && startPlayerReadyPosition != null)
             playerCamera.transform.SetPositionAndRotation(startPlayerReadyPosition.position, startPlayerReadyPosition.rotation);

@@ -82,6 +82,26 @@ public sealed class LiveMatchShotTests : ShootingTest
     }
 
     [Fact]
+    public void Every_frame_of_a_shot_is_seen_through_the_players_camera_or_the_chase_camera()
+    {
+        using var range = LiveRange(CalmStage());
+        Assert.True(range.PressAndShoulder(LowerHalf));
+        range.Release(LowerHalf);
+        bool SomeCamera() => range.PlayerCamera.enabled || range.BulletCamera.gameObject.activeInHierarchy;
+
+        int frames = 0;
+        bool chased = false;
+        while (range.Match.gameFlowState != InGameFlowState.Wait || !range.Shooter.isPlayerControl)
+        {
+            range.Host.Step();
+            chased |= range.BulletCamera.gameObject.activeInHierarchy;
+            Assert.True(SomeCamera(), $"frame {frames} of the shot has no camera on");
+            Assert.True(++frames < 600, "the next shot never came back");
+        }
+        Assert.True(chased);
+    }
+
+    [Fact]
     public void A_shot_past_the_board_hits_the_end_wall_and_counts_nothing()
     {
         using var range = LiveRange(CalmStage());
