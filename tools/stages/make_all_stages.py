@@ -403,26 +403,7 @@ def main():
             boards = sum(1 for c in obj["children"] if c.get("name") != "MeterSign")
             print(f"{line}  {obj['name']}  boards={boards}")
         return 0
-    stale = []
-    os.makedirs(OUT, exist_ok=True)
-    for obj, _ in made:
-        text = HEADER + json.dumps(obj, indent=1) + "\n"
-        path = os.path.join(OUT, obj["name"] + ".json")
-        if args.check:
-            old = open(path, encoding="utf-8").read() if os.path.exists(path) else None
-            if old != text:
-                stale.append(path)
-            continue
-        with open(path, "w", encoding="utf-8") as f:
-            f.write(text)
-    if stale:
-        for p in stale:
-            print(f"stale: {os.path.relpath(p, ROOT)}", file=sys.stderr)
-        return 1
-    if not args.check:
-        print(f"wrote {len(made)} stage objects to {os.path.relpath(OUT, ROOT)}")
-    return 0
-
+    return ms.write_objects([(obj["name"], obj) for obj, _ in made], HEADER, check=args.check)
 
 if __name__ == "__main__":
     sys.exit(main())

@@ -245,18 +245,15 @@ def load_stages():
     return {s["index"] + 1: s for s in doc["StageData"]}
 
 
-def main():
-    ap = argparse.ArgumentParser(description=__doc__.splitlines()[0])
-    ap.add_argument("--check", action="store_true", help="fail when a written file differs from what the script makes")
-    args = ap.parse_args()
-    stages = load_stages()
+def write_objects(made, header, check=False):
+    """Writes each (file name, object) as content/Prefabs/StageLevelData/<name>.json, or with check lists the
+    files that differ from what would be written; the exit status (1 when something is stale)."""
     stale = []
     os.makedirs(OUT, exist_ok=True)
-    for number in sorted(LAYOUTS):
-        stage = stages[number]
-        text = HEADER + json.dumps(stage_object(number, stage), indent=1) + "\n"
-        path = os.path.join(OUT, stage["prefab"] + ".json")
-        if args.check:
+    for name, obj in made:
+        text = header + json.dumps(obj, indent=1) + "\n"
+        path = os.path.join(OUT, name + ".json")
+        if check:
             old = open(path, encoding="utf-8").read() if os.path.exists(path) else None
             if old != text:
                 stale.append(path)
@@ -267,10 +264,19 @@ def main():
         for p in stale:
             print(f"stale: {os.path.relpath(p, ROOT)}", file=sys.stderr)
         return 1
-    if not args.check:
-        print(f"wrote {len(LAYOUTS)} stage objects to {os.path.relpath(OUT, ROOT)}")
+    if not check:
+        print(f"wrote {len(made)} stage objects to {os.path.relpath(OUT, ROOT)}")
     return 0
 
+
+def main():
+    ap = argparse.ArgumentParser(description=__doc__.splitlines()[0])
+    ap.add_argument("--check", action="store_true", help="fail when a written file differs from what the script makes")
+    args = ap.parse_args()
+    stages = load_stages()
+    made = [(stages[number]["prefab"], stage_object(number, stage_data)) for number, stage_data in
+            ((n, stages[n]) for n in sorted(LAYOUTS))]
+    return write_objects(made, HEADER, check=args.check)
 
 if __name__ == "__main__":
     sys.exit(main())
