@@ -21,7 +21,8 @@ public sealed class RushResultTests : StageEndTest
 
     public static TheoryData<string, int, int, bool, int, string> TimeRaces => new()
     {
-        // how, stored best, centre hits → new record, best afterwards, best label
+        // how, stored best, centre hits → new record, best afterwards, best label. The race has no medal
+        // scores, so a stage would end on its first point: the race goes on until its clock is out.
         { "no points, no best yet: still a record", 0, 0, true, 0, "" },
         { "better than the best", 5, 1, true, 10, "10" },
         { "short of the best", 1_200, 1, false, 1_200, "1,200" },
