@@ -1,0 +1,38 @@
+using BenchmarkDotNet.Attributes;
+using Windage.Engine;
+using Windage.Game;
+
+namespace Windage.Benchmarks;
+
+/// <summary>
+/// A frame of a real match, headless: stage 9 (boards swinging on their rails, no clock) waiting for the
+/// player's press, with the HUD, the stage controller and the board animations running.
+/// </summary>
+[MemoryDiagnoser]
+public class MatchBenchmarks
+{
+    HeadlessHost _host = null!;
+    string _dataDir = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _dataDir = Path.Combine(Path.GetTempPath(), "windage-bench-" + Guid.NewGuid().ToString("N"));
+        _host = new HeadlessHost(seed: 1, 540, 960);
+        if (!GameBootstrap.Start(_host.World, new StartOptions { Stage = 9, Seed = 1, Headless = true, DataDir = _dataDir }))
+            throw new InvalidOperationException("stage 9 did not start");
+        if (!_host.StepUntil(() => Common.InGmaeManager is { isGameStart: true, mainPlayer.isPlayerControl: true }, 2000))
+            throw new InvalidOperationException("play never began");
+        _host.Step(200); // past the opening tweens, into the steady state
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _host.Shutdown();
+        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+    }
+
+    [Benchmark(Description = "one match frame, headless")]
+    public void Frame() => _host.Step();
+}
