@@ -151,9 +151,13 @@ def build_stage(index, reward_exp):
     else:
         start = round_to(50 + 300 * d, 25)
         dist = (start, start + round_to(50 + 50 * d, 25))
-        # The first stage after the tutorial is still calm: one new thing at a time.
-        wind_max = 0 if index == 1 else round_to(10 * (0.4 + 3.1 * d), 1)
-        wind = (round_to(wind_max * (0.35 + 0.3 * d), 1), wind_max)
+        # The first stage after the tutorial brings the wind in gently, as light as the next one's, so
+        # that from here on a shot that ignores it costs points.
+        if index == 1:
+            wind = (2, 5)
+        else:
+            wind_max = round_to(10 * (0.4 + 3.1 * d), 1)
+            wind = (round_to(wind_max * (0.35 + 0.3 * d), 1), wind_max)
         bullets = 5 + round_to(7 * d, 1)
         if kind == "finale":
             bullets += 1

@@ -76,6 +76,8 @@ public sealed class MatchScenePlayTests : GameStateTest
         var (yawLeft, pitchLeft) = AimError(player.shootPosition!, ten);
         Assert.True(MathF.Abs(yawLeft) < 0.05f && MathF.Abs(pitchLeft) < 0.05f, $"aim still off by {yawLeft}, {pitchLeft}");
 
+        // This shot is about the screens, not the wind: a still air, so that the aimed shot lands.
+        m.windVector = Vector3.Zero;
         host.PointerUp(LowerHalf.X, LowerHalf.Y);
         host.Step(2);
         Assert.Equal(InGameFlowState.FlyBullet, m.gameFlowState);
