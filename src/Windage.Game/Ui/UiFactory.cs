@@ -8,7 +8,8 @@ namespace Windage.Game;
 /// on it. Sprites come from the common atlas unless one is handed in; when the atlas given is missing they
 /// ask for the common one by name, so a later registration still finds them. Widgets are made with the
 /// engine's defaults for everything not asked for: a label gets no effect until <see cref="Shadow"/> or
-/// <see cref="Outline"/> gives it one, and every tween made here waits to be replayed unless told otherwise.
+/// <see cref="Outline"/> gives it one. One-shot tweens wait to be replayed unless told otherwise; the
+/// looping ones (pulse, throb, spin) run while their object is shown.
 /// </summary>
 internal static class UiFactory
 {

@@ -23,9 +23,9 @@ internal static class MatchScreen
     static readonly Color ButtonBlue = Hex("1F7AE0FF");
     static readonly Color ButtonGreen = Hex("27B360FF");
     static readonly Color ButtonGrey = Hex("3A4656FF");
-    /// <summary>Every label here stands off the range behind it by this soft drop shadow.</summary>
+    /// <summary>What lifts the screen's text off the range behind it: a soft drop shadow, or the outline of the big numbers.</summary>
     static readonly Color TextShadow = new(0f, 0f, 0f, 0.6f);
-    /// <summary>A switched-off button keeps some of its face's see-through, so the fire button stays a ghost of itself.</summary>
+    /// <summary>Switched off, a button turns grey but keeps a share of its face's opacity, so the see-through ones stay see-through.</summary>
     static readonly ButtonTint Tint = new(0.2f, 0.25f, new Color(0.45f, 0.45f, 0.48f, 0.8f), disabledFollowsFaceAlpha: true);
 
     /// <summary>Builds the UI root with everything on it and wires the manager's fields; returns the root.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Windage.Engine;
 using static Windage.Game.UiFactory;
 
