@@ -1,5 +1,5 @@
-using System.Numerics;
 using Windage.Engine;
+using static Windage.Game.UiFactory;
 
 namespace Windage.Game;
 
@@ -136,12 +136,11 @@ public sealed class DialogPreviewRunner : Behaviour
 
     void BuildStatus()
     {
-        var root = UiKit.InterfaceRoot(world);
-        var bar = UiKit.Node(root.transform, "Preview Status");
-        var anchor = bar.AddComponent<UIAnchor>();
-        anchor.side = UIAnchor.Side.Bottom;
-        anchor.pixelOffset = new Vector2(0f, 40f);
-        UiKit.Sprite(bar, "Back", "Pill", 600f, 56f, new Color(0f, 0f, 0f, 0.6f), 30);
-        _status = UiKit.Label(bar, "Text", "1 2 3  I R B  Esc", 26, new Color(1f, 1f, 1f, 0.85f), 31, 560f, 44f);
+        var root = InterfaceRoot(world);
+        var atlas = CommonAtlas(world);
+        var bar = Node(root.transform, "Preview Status");
+        Anchor(bar, UIAnchor.Side.Bottom, 0f, 40f);
+        Sprite(bar.transform, "Back", atlas, "Pill", 600f, 56f, new Color(0f, 0f, 0f, 0.6f), 30, type: UISpriteType.Sliced);
+        _status = BoxLabel(bar.transform, "Text", "1 2 3  I R B  Esc", 26, new Color(1f, 1f, 1f, 0.85f), 31, 560f, 44f);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Windage.Engine;
+using static Windage.Game.UiFactory;
 
 namespace Windage.Game;
 
@@ -28,6 +29,11 @@ public sealed class PopupDialogController : Behaviour
     const float ButtonHeight = 84f;
     const float ButtonRowWidth = 540f;
     const float FadeSeconds = 0.18f;
+
+    static readonly Color PanelDark = new(0.075f, 0.1f, 0.145f, 0.97f);
+    static readonly Color ConfirmBlue = new(0.13f, 0.5f, 0.92f, 1f);
+    static readonly Color NeutralGrey = new(0.34f, 0.37f, 0.42f, 1f);
+    static readonly Color PromoGreen = new(0.16f, 0.66f, 0.38f, 1f);
 
     static long _openCounter;
 
@@ -65,7 +71,7 @@ public sealed class PopupDialogController : Behaviour
             Log.Error($"dialog '{title}' asked for with no running world");
             return null;
         }
-        var root = UiKit.InterfaceRoot(world);
+        var root = InterfaceRoot(world);
         var go = new GameObject(world, ObjectName);
         go.transform.SetParent(root.transform, false);
         go.transform.localPosition = Vector3.Zero;
@@ -194,49 +200,37 @@ public sealed class PopupDialogController : Behaviour
     void Build()
     {
         var go = gameObject;
-        UiKit.Blocker(go, new Color(0.01f, 0.02f, 0.04f, 0.62f), 0);
+        var atlas = CommonAtlas(world);
+        Blocker(go.transform, new Color(0.01f, 0.02f, 0.04f, 0.62f), 0);
 
-        var window = UiKit.Node(go.transform, "Window");
-        _pop = window.AddComponent<TweenScale>();
-        _pop.from = new Vector3(0.88f, 0.88f, 1f);
-        _pop.to = Vector3.One;
-        _pop.duration = 0.22f;
-        _pop.ease = Ease.OutBack;
+        var window = Node(go.transform, "Window");
+        _pop = Pop(window, 0.88f, 0.22f, playNow: true);
 
-        _shadow = UiKit.Sprite(window, "Shadow", "RoundRect", WindowWidth + 24f, 400f, new Color(0f, 0f, 0f, 0.35f), 1);
-        _shadow.transform.localPosition = new Vector3(0f, -8f, 0f);
-        _window = UiKit.Sprite(window, "Background", "RoundRect", WindowWidth, 400f, UiKit.PanelDark, 2);
-        _frame = UiKit.Sprite(window, "Frame", "RoundRectOutline", WindowWidth, 400f, UiKit.Accent.WithAlpha(0.55f), 3);
+        _shadow = Sprite(window.transform, "Shadow", atlas, "RoundRect", WindowWidth + 24f, 400f, new Color(0f, 0f, 0f, 0.35f), 1, 0f, -8f, UISpriteType.Sliced);
+        _window = Sprite(window.transform, "Background", atlas, "RoundRect", WindowWidth, 400f, PanelDark, 2, type: UISpriteType.Sliced);
+        _frame = Sprite(window.transform, "Frame", atlas, "RoundRectOutline", WindowWidth, 400f, UiPalette.Accent.WithAlpha(0.55f), 3, type: UISpriteType.Sliced);
 
-        titleLabel = UiKit.Label(window, "TitleLabel", "", 40, UiKit.Accent, 5, TextWidth, 56f);
-        titleLabel.effectStyle = UILabelEffect.Shadow;
-        titleLabel.effectColor = new Color(0f, 0f, 0f, 0.6f);
-        titleLabel.effectDistance = new Vector2(0f, 2f);
-        _divider = UiKit.Rect(window, "Divider", TextWidth, 2f, new Color(1f, 1f, 1f, 0.14f), 4);
+        titleLabel = Shadow(BoxLabel(window.transform, "TitleLabel", "", 40, UiPalette.Accent, 5, TextWidth, 56f), new Color(0f, 0f, 0f, 0.6f), 0f, 2f);
+        _divider = Rect(window.transform, "Divider", TextWidth, 2f, new Color(1f, 1f, 1f, 0.14f), 4);
 
-        contextLabel = UiKit.Label(window, "ContextLabel", "", 30, new Color(0.92f, 0.94f, 0.97f, 1f), 5, TextWidth, 40f);
+        contextLabel = BoxLabel(window.transform, "ContextLabel", "", 30, new Color(0.92f, 0.94f, 0.97f, 1f), 5, TextWidth, 40f, pivot: UIPivot.Top);
         contextLabel.overflowMethod = UILabelOverflow.ResizeHeight;
-        contextLabel.pivot = UIPivot.Top;
         contextLabel.lineSpacing = 1.1f;
 
-        var buttons = UiKit.Node(window.transform, "Buttons");
+        var buttons = Node(window.transform, "Buttons");
         dialogButtons = buttons.AddComponent<UIGrid>();
         dialogButtons.arrangement = UIGrid.Arrangement.Horizontal;
         dialogButtons.pivot = UIPivot.Center;
         dialogButtons.cellHeight = ButtonHeight;
 
-        var confirm = UiKit.Button(buttons, ConfirmButtonName, "", 240f, ButtonHeight, UiKit.ConfirmBlue, 6);
+        var confirm = CaptionButton(buttons.transform, ConfirmButtonName, atlas, "", 240f, ButtonHeight, ConfirmBlue, 6);
         confirm.onClick.Add(() => { PlaySound("sys_button"); OnConfirm(); });
-        var cancel = UiKit.Button(buttons, CancelButtonName, "", 240f, ButtonHeight, UiKit.NeutralGrey, 6);
+        var cancel = CaptionButton(buttons.transform, CancelButtonName, atlas, "", 240f, ButtonHeight, NeutralGrey, 6);
         cancel.onClick.Add(() => { PlaySound("sys_back_button"); OnCancel(); });
-        var more = UiKit.Button(buttons, MoreGameButtonName, "", 240f, ButtonHeight, UiKit.PromoGreen, 6);
+        var more = CaptionButton(buttons.transform, MoreGameButtonName, atlas, "", 240f, ButtonHeight, PromoGreen, 6);
         more.onClick.Add(() => { PlaySound("sys_button"); OnMoreGame(); });
 
-        _fade = go.AddComponent<TweenAlpha>();
-        _fade.from = 0f;
-        _fade.to = 1f;
-        _fade.duration = FadeSeconds;
-        _fade.ease = Ease.OutQuad;
+        _fade = Fade(go, 0f, 1f, FadeSeconds, ease: Ease.OutQuad, playNow: true);
     }
 
     Transform? ButtonTransform(string name) => dialogButtons == null ? null : dialogButtons!.transform.Find(name);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Windage.Engine;
-using static Windage.Game.ResultUi;
+using static Windage.Game.UiFactory;
 
 namespace Windage.Game;
 
@@ -26,6 +26,26 @@ public static class ResultPanelBuilder
     public const string MedalNameLabelName = "MedalNameLabel";
     /// <summary>The failure panel's score against the pass mark; filled when present.</summary>
     public const string MissionLabelName = "MissionLabel";
+
+    static readonly Color Gold = new(1f, 0.76f, 0.12f, 1f);
+    static readonly Color DeepGold = new(0.55f, 0.36f, 0.02f, 1f);
+    static readonly Color Red = new(1f, 0.27f, 0.25f, 1f);
+    static readonly Color DeepRed = new(0.45f, 0.06f, 0.07f, 1f);
+    static readonly Color Cyan = new(0.25f, 0.86f, 1f, 1f);
+    static readonly Color DeepCyan = new(0.04f, 0.3f, 0.42f, 1f);
+    static readonly Color Card = new(0.045f, 0.07f, 0.11f, 0.97f);
+    static readonly Color WellColor = new(1f, 1f, 1f, 0.06f);
+    static readonly Color CaptionColor = new(0.62f, 0.72f, 0.82f, 1f);
+    static readonly Color Soft = new(0.86f, 0.9f, 0.95f, 1f);
+    static readonly Color Track = new(1f, 1f, 1f, 0.12f);
+    static readonly Color ButtonBlue = new(0.13f, 0.47f, 0.9f, 1f);
+    static readonly Color ButtonGreen = new(0.14f, 0.66f, 0.36f, 1f);
+    static readonly Color ButtonGrey = new(0.24f, 0.29f, 0.36f, 1f);
+    static readonly Color ButtonOrange = new(0.9f, 0.5f, 0.13f, 1f);
+    static readonly Color ButtonPurple = new(0.46f, 0.25f, 0.86f, 1f);
+    static readonly Color Dim = new(0f, 0f, 0f, 0.62f);
+    static readonly Color TextShadow = new(0f, 0f, 0f, 0.65f);
+    static readonly ButtonTint Tint = new(0.18f, 0.25f, new Color(0.4f, 0.42f, 0.46f, 1f));
 
     const int PanelDepth = 20;
     const int BannerDepth = 25;
@@ -91,7 +111,7 @@ public static class ResultPanelBuilder
         Fit(title, 520f, 80f);
         title.alignment = UILabelAlignment.Center;
 
-        var stage = Label(t, StageLabelName, "", 26, Soft, 9, 0f, top - 84f);
+        var stage = Shadow(Label(t, StageLabelName, "", 26, Soft, 9, 0f, top - 84f), TextShadow);
         Fit(stage, 400f, 36f).alignment = UILabelAlignment.Center;
         g.SetActive(false);
         return g;
@@ -106,7 +126,7 @@ public static class ResultPanelBuilder
         grid.pivot = UIPivot.Center;
         float w = buttons.Length > 2 ? 186f : 226f;
         foreach (var (name, key, color, method) in buttons)
-            Button(row.transform, name, atlas, w, 92f, color, 12, 0f, 0f, manager, method, key, 32);
+            PanelButton(row.transform, name, atlas, w, 92f, color, 12, 0f, 0f, manager, method, key, 32);
         grid.Reposition();
         Pop(row, 0.6f, 0.3f);
         FadeIn(row, 0.2f);
@@ -115,12 +135,24 @@ public static class ResultPanelBuilder
         return row;
     }
 
+    /// <summary>A pressable key: the face over a darker lip, a shine on its upper half and, given a key, its caption.</summary>
+    static UIButton PanelButton(Transform parent, string name, UIAtlas? atlas, float w, float h, Color color, int depth,
+        float x, float y, GameObject? target, string method, string? captionKey = null, int captionSize = 30)
+    {
+        var b = Button(parent, name, atlas, "RoundRect", w, h, color, depth, x, y, UISpriteType.Sliced, Tint, target, method);
+        Sprite(b.transform, "Lip", atlas, "RoundRect", w, h, Color.Lerp(color, Color.Black, 0.45f), depth - 1, 0f, -5f, UISpriteType.Sliced);
+        Sprite(b.transform, "Shine", atlas, "GradientV", w - 12f, h * 0.45f, new Color(1f, 1f, 1f, 0.16f), depth + 1, 0f, h * 0.22f, UISpriteType.Simple);
+        if (captionKey is not null)
+            Outline(Caption(b, Text(captionKey), captionSize, w - 24f, h - 16f, depth + 2), new Color(0f, 0f, 0f, 0.45f), 2f);
+        return b;
+    }
+
     /// <summary>A caption over a dark well holding a value.</summary>
     static Transform Well(Transform parent, UIAtlas? atlas, string name, string captionKey, float x, float y, float w, float h)
     {
         var well = Node(parent, name, x, y).transform;
         Sprite(well, "BG", atlas, "RoundRect", w, h, WellColor, 6, 0f, 0f, UISpriteType.Sliced);
-        var caption = Label(well, "Caption", Text(captionKey), 24, Caption, 7, 0f, h / 2f - 24f);
+        var caption = Shadow(Label(well, "Caption", Text(captionKey), 24, CaptionColor, 7, 0f, h / 2f - 24f), TextShadow);
         Fit(caption, w - 20f, 30f).alignment = UILabelAlignment.Center;
         return well;
     }
@@ -167,10 +199,10 @@ public static class ResultPanelBuilder
         Sprite(it, "BG", atlas, "RoundRect", 580f, 120f, WellColor, 6, 0f, 0f, UISpriteType.Sliced);
         Sprite(it, "LevelBadge", atlas, "Circle", 96f, 96f, ButtonBlue, 7, -230f, 0f);
         Sprite(it, "LevelBadgeRim", atlas, "CircleOutline", 96f, 96f, Cyan, 8, -230f, 0f);
-        Label(it, "LevelCaption", Text(TextKeys.UI_Level), 20, Soft, 9, -230f, 24f);
+        Shadow(Label(it, "LevelCaption", Text(TextKeys.UI_Level), 20, Soft, 9, -230f, 24f), TextShadow);
         var level = Outline(Label(it, "Value", "1", 40, Color.White, 9, -230f, -10f), new Color(0f, 0f, 0f, 0.6f), 2f);
         Fit(level, 80f, 46f).alignment = UILabelAlignment.Center;
-        Label(it, "ExpCaption", Text(TextKeys.UI_Exp), 22, Caption, 9, -160f, 30f, UIPivot.Left);
+        Shadow(Label(it, "ExpCaption", Text(TextKeys.UI_Exp), 22, CaptionColor, 9, -160f, 30f, UIPivot.Left), TextShadow);
         var bar = Node(it, "Progress Bar", -160f, -14f);
         var track = Sprite(bar.transform, "Background", atlas, "Pill", 380f, 34f, Track, 7, 0f, 0f, UISpriteType.Sliced, UIPivot.Left);
         var fill = Sprite(bar.transform, "Foreground", atlas, "Pill", 380f, 34f, Cyan, 8, 0f, 0f, UISpriteType.Filled, UIPivot.Left);
@@ -183,7 +215,7 @@ public static class ResultPanelBuilder
         Fit(progress, 360f, 30f).alignment = UILabelAlignment.Center;
         info.SetActive(false);
 
-        var unlock = Button(t, "UnlockNewItem", atlas, 440f, 76f, ButtonPurple, 12, 0f, -266f, manager, nameof(InGameManager.OnNewItemOpenButton), TextKeys.UI_NewItemUnlocked, 28);
+        var unlock = PanelButton(t, "UnlockNewItem", atlas, 440f, 76f, ButtonPurple, 12, 0f, -266f, manager, nameof(InGameManager.OnNewItemOpenButton), TextKeys.UI_NewItemUnlocked, 28);
         Pop(unlock.gameObject, 0.5f, 0.35f);
         unlock.gameObject.SetActive(false);
         unlockNewItem = unlock.gameObject;
@@ -203,7 +235,7 @@ public static class ResultPanelBuilder
         var g = Frame(uiRoot, atlas, "StageFailResultGroup", TextKeys.UI_StageFail, Red, DeepRed, 810f);
         var t = g.transform;
 
-        var mission = Label(t, MissionLabelName, "", 30, Soft, 12, 0f, 250f);
+        var mission = Shadow(Label(t, MissionLabelName, "", 30, Soft, 12, 0f, 250f), TextShadow);
         Fit(mission, 560f, 40f).alignment = UILabelAlignment.Center;
 
         // What a continue gives: the rounds, a plus and their count.
@@ -217,18 +249,18 @@ public static class ResultPanelBuilder
         Fit(add, 120f, 96f).alignment = UILabelAlignment.Left;
         Pop(bullets, 0.7f, 0.4f, 0.15f);
 
-        var desc = Label(t, "ContinueDescLabel", "", 30, Soft, 12, 0f, 22f);
+        var desc = Shadow(Label(t, "ContinueDescLabel", "", 30, Soft, 12, 0f, 22f), TextShadow);
         Fit(desc, 560f, 80f, 2).alignment = UILabelAlignment.Center;
 
         var cont = Node(t, "ContinueButtonGroups", 0f, -95f);
-        var cash = Button(cont.transform, ContinueUseCashButtonName, atlas, 270f, 120f, ButtonGreen, 12, -145f, 0f, manager, nameof(InGameManager.OnStageContinueUseCash));
+        var cash = PanelButton(cont.transform, ContinueUseCashButtonName, atlas, 270f, 120f, ButtonGreen, 12, -145f, 0f, manager, nameof(InGameManager.OnStageContinueUseCash));
         var cashCaption = Outline(Label(cash.transform, "Caption", Text(TextKeys.UI_ContinueUseCash), 30, Color.White, 14, 0f, 24f), new Color(0f, 0f, 0f, 0.45f), 2f);
         Fit(cashCaption, 240f, 40f).alignment = UILabelAlignment.Center;
         Sprite(cash.transform, "Diamond", atlas, "Diamond", 40f, 40f, Color.White, 14, -26f, -24f);
         var price = Outline(Label(cash.transform, "CashLabel", "0", 36, Color.White, 14, -2f, -24f, UIPivot.Left), new Color(0f, 0f, 0f, 0.45f), 2f);
         Fit(price, 110f, 44f).alignment = UILabelAlignment.Left;
 
-        var ad = Button(cont.transform, ContinueUseAdButtonName, atlas, 270f, 120f, ButtonOrange, 12, 145f, 0f, manager, nameof(InGameManager.OnStageContinueUseAD));
+        var ad = PanelButton(cont.transform, ContinueUseAdButtonName, atlas, 270f, 120f, ButtonOrange, 12, 145f, 0f, manager, nameof(InGameManager.OnStageContinueUseAD));
         var adCaption = Outline(Label(ad.transform, "Caption", Text(TextKeys.UI_ContinueUseAd), 30, Color.White, 14, 0f, 24f), new Color(0f, 0f, 0f, 0.45f), 2f);
         Fit(adCaption, 240f, 40f).alignment = UILabelAlignment.Center;
         // A play mark: a triangle in a ring.
@@ -265,7 +297,7 @@ public static class ResultPanelBuilder
         record.SetActive(false);
 
         Well(t, atlas, "BestWell", TextKeys.UI_BestScore, -145f, -20f, 270f, 136f);
-        var best = Label(t, "BestScore", "", 44, Soft, 12, -145f, -40f);
+        var best = Shadow(Label(t, "BestScore", "", 44, Soft, 12, -145f, -40f), TextShadow);
         Fit(best, 240f, 52f).alignment = UILabelAlignment.Center;
         Well(t, atlas, "RewardWell", TextKeys.UI_Reward, 145f, -20f, 270f, 136f);
         Sprite(t, "PrizeCoin", atlas, "Coin", 44f, 44f, Color.White, 12, 72f, -40f);
@@ -297,10 +329,9 @@ public static class ResultPanelBuilder
         Sprite(t, "BandRim", atlas, "RoundRectOutline", 700f, 190f, new Color(1f, 0.95f, 0.7f, 1f), 5, 0f, 0f, UISpriteType.Sliced);
         var title = Outline(Label(t, "Title", Text(TextKeys.UI_LevelUp), 76, Color.White, 7, 0f, 30f), new Color(0.45f, 0.22f, 0f, 1f), 4f);
         Fit(title, 640f, 90f).alignment = UILabelAlignment.Center;
-        var caption = Label(t, "LevelCaption", Text(TextKeys.UI_Level), 40, new Color(0.3f, 0.15f, 0f, 1f), 7, -10f, -52f, UIPivot.Right);
-        caption.effectStyle = UILabelEffect.None;
+        // Dark print on the gold band needs no shadow.
+        Label(t, "LevelCaption", Text(TextKeys.UI_Level), 40, new Color(0.3f, 0.15f, 0f, 1f), 7, -10f, -52f, UIPivot.Right);
         var level = Label(t, "LevelLabel", "2", 60, new Color(0.3f, 0.15f, 0f, 1f), 7, -2f, -50f, UIPivot.Left);
-        level.effectStyle = UILabelEffect.None;
         Fit(level, 160f, 66f).alignment = UILabelAlignment.Left;
         b.SetActive(false);
         return b;
@@ -328,7 +359,7 @@ public static class ResultPanelBuilder
         ring.fillAmount = 0.72f;
         Spin(ring.gameObject, 1f);
         Sprite(t, "SpinnerTrack", atlas, "Ring", 96f, 96f, new Color(1f, 1f, 1f, 0.12f), 1, 0f, 40f);
-        Label(t, "Label", Text(TextKeys.UI_Loading), 30, Soft, 3, 0f, -44f);
+        Shadow(Label(t, "Label", Text(TextKeys.UI_Loading), 30, Soft, 3, 0f, -44f), TextShadow);
         o.SetActive(false);
         return o;
     }

@@ -106,7 +106,7 @@ internal readonly record struct MapLook(Color skyTop, Color skyHorizon, Color sk
         s.fogEnd = fogEnd;
     }
 
-    static Color C(string hex) => MatchUi.Hex(hex);
+    static Color C(string hex) => UiFactory.Hex(hex);
 
     public static MapLook For(string map) => map switch
     {

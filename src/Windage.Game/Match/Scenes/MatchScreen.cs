@@ -1,6 +1,6 @@
 using System.Numerics;
 using Windage.Engine;
-using static Windage.Game.MatchUi;
+using static Windage.Game.UiFactory;
 
 namespace Windage.Game;
 
@@ -23,6 +23,10 @@ internal static class MatchScreen
     static readonly Color ButtonBlue = Hex("1F7AE0FF");
     static readonly Color ButtonGreen = Hex("27B360FF");
     static readonly Color ButtonGrey = Hex("3A4656FF");
+    /// <summary>What lifts the screen's text off the range behind it: a soft drop shadow, or the outline of the big numbers.</summary>
+    static readonly Color TextShadow = new(0f, 0f, 0f, 0.6f);
+    /// <summary>Switched off, a button turns grey but keeps a share of its face's opacity, so the see-through ones stay see-through.</summary>
+    static readonly ButtonTint Tint = new(0.2f, 0.25f, new Color(0.45f, 0.45f, 0.48f, 0.8f), disabledFollowsFaceAlpha: true);
 
     /// <summary>Builds the UI root with everything on it and wires the manager's fields; returns the root.</summary>
     public static UIRoot Build(World world, InGameManager m, out ScopeView scope)
@@ -146,7 +150,7 @@ internal static class MatchScreen
 
     static void BuildExitButton(InGameManager m)
     {
-        var b = Button(m.topRightAnchor!.transform, "ExitButton", "Circle", 70, 70, new Color(0.04f, 0.07f, 0.11f, 0.8f), 2, -52, -340, m.gameObject, nameof(InGameManager.OnExitButton));
+        var b = Button(m.topRightAnchor!.transform, "ExitButton", "Circle", 70, 70, new Color(0.04f, 0.07f, 0.11f, 0.8f), 2, -52, -340, UISpriteType.Simple, Tint, m.gameObject, nameof(InGameManager.OnExitButton));
         Sprite(b.transform, "Ring", "CircleOutline", 70, 70, new Color(1, 1, 1, 0.35f), 3);
         // A pause sign: two bars.
         Rect(b.transform, "BarL", 8, 26, Color.White, 4, -7, 0);
@@ -173,7 +177,7 @@ internal static class MatchScreen
         ScopeIcon(change.transform);
         var alert = Node(change.transform, "WeaponRepairAlert", 40, 40);
         SpriteOn(alert, "Circle", 34, 34, Red, 8);
-        Label(alert.transform, "Mark", "!", 24, Color.White, 9);
+        Shadow(Label(alert.transform, "Mark", "!", 24, Color.White, 9), TextShadow);
         Fade(alert, 1f, 0.45f, 0.5f, TweenStyle.PingPong, playNow: true);
         alert.SetActive(false);
         m.weaponRepairAlert = alert;
@@ -190,7 +194,7 @@ internal static class MatchScreen
 
         var zoom = ItemButton(gridGo.transform, "2_ZoomUseItemButton", "HELP_1", m, nameof(InGameManager.OnUseZoomItem));
         Sprite(zoom.transform, "Icon", "CircleOutline", 46, 46, Cyan, 4, 0, 12);
-        Label(zoom.transform, "Times", "x3", 20, Color.White, 5, 0, 12);
+        Shadow(Label(zoom.transform, "Times", "x3", 20, Color.White, 5, 0, 12), TextShadow);
         CountBadge(zoom.transform);
         m.zoomUseItemButton = zoom;
         zoom.SetActive(false);
@@ -198,11 +202,9 @@ internal static class MatchScreen
 
     static GameObject ItemButton(Transform grid, string name, string captionKey, InGameManager m, string method)
     {
-        var b = Button(grid, name, "RoundRect", 104, 104, new Color(0.04f, 0.07f, 0.11f, 0.82f), 2, 0, 0, m.gameObject, method);
+        var b = Button(grid, name, "RoundRect", 104, 104, new Color(0.04f, 0.07f, 0.11f, 0.82f), 2, 0, 0, UISpriteType.Sliced, Tint, m.gameObject, method);
         Sprite(b.transform, "Edge", "RoundRectOutline", 104, 104, new Color(1, 1, 1, 0.18f), 3, type: UISpriteType.Sliced);
-        var caption = Text(b.transform, "Caption", captionKey, 15, Soft, 5, 0, -34);
-        caption.overflowMethod = UILabelOverflow.ShrinkContent;
-        caption.SetDimensions(98, 22);
+        Fit(Shadow(LocalizedLabel(b.transform, "Caption", captionKey, 15, Soft, 5, 0, -34), TextShadow), 98, 22, lines: 0);
         return b.gameObject;
     }
 
@@ -218,7 +220,9 @@ internal static class MatchScreen
     static void CountBadge(Transform button)
     {
         Sprite(button, "Badge", "Circle", 40, 40, Gold, 6, 40, 40);
-        LabelWithBG(button, "Value", "0", 22, Color.White, Hex("6A3E00FF"), 7, 40, 40);
+        var value = Label(button, "Value", "0", 22, Color.White, 8, 40, 40);
+        var back = Hex("6A3E00FF");
+        Outline(Label(value.transform, "BG", "0", 22, back, 7), back);
     }
 
     /// <summary>The fire, zoom and control buttons; returns the hold pad's group.</summary>
@@ -227,13 +231,13 @@ internal static class MatchScreen
         var right = Node(hud, "RightAnchor");
         Anchor(right, UIAnchor.Side.Right, -78, 120);
         // The fire button sits in the upper half so that pressing it never counts as raising the rifle.
-        var fire = Button(right.transform, "FireButton", "Circle", 116, 116, new Color(0.78f, 0.12f, 0.1f, 0.85f), 2, 0, 0, null, null);
+        var fire = Button(right.transform, "FireButton", "Circle", 116, 116, new Color(0.78f, 0.12f, 0.1f, 0.85f), 2, 0, 0, UISpriteType.Simple, Tint);
         Sprite(fire.transform, "Ring", "CircleOutline", 116, 116, new Color(1, 1, 1, 0.55f), 3);
         Sprite(fire.transform, "Bullet", "BulletIcon", 22, 44, Color.White, 4);
         fire.isEnabled = false;
         m.fireButton = fire;
 
-        var zoom = Button(right.transform, "ZoomButton", "Circle", 84, 84, new Color(0.04f, 0.07f, 0.11f, 0.8f), 2, 0, -120, m.gameObject, nameof(InGameManager.OnZoomScope));
+        var zoom = Button(right.transform, "ZoomButton", "Circle", 84, 84, new Color(0.04f, 0.07f, 0.11f, 0.8f), 2, 0, -120, UISpriteType.Simple, Tint, m.gameObject, nameof(InGameManager.OnZoomScope));
         Sprite(zoom.transform, "Ring", "CircleOutline", 84, 84, new Color(1, 1, 1, 0.4f), 3);
         zoom.isEnabled = false;
         zoom.gameObject.SetActive(false);
@@ -266,12 +270,12 @@ internal static class MatchScreen
         Sprite(mag.transform, "BG", "RoundRect", 180, 96, PanelColor, 2, type: UISpriteType.Sliced);
         Sprite(mag.transform, "Edge", "RoundRectOutline", 180, 96, PanelEdge, 3, type: UISpriteType.Sliced);
         for (int i = 0; i < 3; i++) Sprite(mag.transform, "Round" + i, "BulletIcon", 14, 28, Gold, 4, -62 + i * 16, -8);
-        Label(mag.transform, "Times", "x", 24, Muted, 4, -6, -10);
-        var count = Label(mag.transform, "nowBullet", "0", 46, Color.White, 4, 72, -6, UIPivot.Right);
+        Shadow(Label(mag.transform, "Times", "x", 24, Muted, 4, -6, -10), TextShadow);
+        var count = Shadow(Label(mag.transform, "nowBullet", "0", 46, Color.White, 4, 72, -6, UIPivot.Right), TextShadow);
         var follow = mag.AddComponent<MagazineCount>();
         follow.label = count;
         follow.manager = m;
-        Text(mag.transform, "Caption", "UI_RemainBullet", 16, Gold, 4, 0, 32);
+        Shadow(LocalizedLabel(mag.transform, "Caption", "UI_RemainBullet", 16, Gold, 4, 0, 32), TextShadow);
         Pop(mag, 1.15f, 0.2f);
         m.magzineInfoUI = mag;
 
@@ -285,8 +289,8 @@ internal static class MatchScreen
         var stock = Node(bl.transform, "BulletRemainCountGroup");
         Sprite(stock.transform, "BG", "RoundRect", 240, 96, PanelColor, 2, type: UISpriteType.Sliced);
         Sprite(stock.transform, "BulletSprite", "BulletIcon", 22, 44, Gold, 3, -90, 0);
-        Label(stock.transform, "BulletNameLabel", "", 18, Soft, 3, -64, 20, UIPivot.Left);
-        Label(stock.transform, "BulletRemainCountLabel", "x0", 34, Color.White, 3, -64, -14, UIPivot.Left);
+        Shadow(Label(stock.transform, "BulletNameLabel", "", 18, Soft, 3, -64, 20, UIPivot.Left), TextShadow);
+        Shadow(Label(stock.transform, "BulletRemainCountLabel", "x0", 34, Color.White, 3, -64, -14, UIPivot.Left), TextShadow);
         stock.SetActive(false);
         m.bulletRemainCountGroup = stock;
     }
@@ -306,32 +310,32 @@ internal static class MatchScreen
     {
         // The number label comes first: the start sequence writes the stage number into the banner's label.
         var start = Node(hud, "StartGroup", 0, 150);
-        Label(start.transform, "StageLabel", "1", 96, Color.White, 4, 0, -18).effectStyle = UILabelEffect.Outline;
+        Outline(Label(start.transform, "StageLabel", "1", 96, Color.White, 4, 0, -18), TextShadow, 2f);
         var back = Banner(start.transform, "Frame", 0, 460, 200, Gold);
-        Text(back.transform, "Caption", "UI_LobbyTab_Stage", 30, Gold, 3, 0, 62);
+        Shadow(LocalizedLabel(back.transform, "Caption", "UI_LobbyTab_Stage", 30, Gold, 3, 0, 62), TextShadow);
         Pop(start, 0.5f, 0.35f);
         start.SetActive(false);
         m.startGroup = start;
 
         // The combo count comes first for the same reason; its caption hangs under the frame.
         var combo = Node(m.topRightAnchor!.transform, "ComboGroups", -110, -470);
-        Label(combo.transform, "ComboLabel", "0", 54, Gold, 4, 0, -6).effectStyle = UILabelEffect.Outline;
+        Outline(Label(combo.transform, "ComboLabel", "0", 54, Gold, 4, 0, -6), TextShadow, 2f);
         var frame = Node(combo.transform, "Frame");
         Sprite(frame.transform, "BG", "RoundRect", 170, 110, new Color(0.03f, 0.05f, 0.08f, 0.7f), 2, type: UISpriteType.Sliced);
-        Text(frame.transform, "Caption", "UI_Combo", 18, Soft, 3, 0, 38);
+        Shadow(LocalizedLabel(frame.transform, "Caption", "UI_Combo", 18, Soft, 3, 0, 38), TextShadow);
         Pop(combo, 1.4f, 0.25f);
         combo.SetActive(false);
         m.comboGroups = combo;
 
         var noWind = Banner(hud, "NoWindItemEffect", -40, 420, 110, Cyan);
-        Text(noWind.transform, "Label", "HELP_0", 44, Cyan, 3);
+        Shadow(LocalizedLabel(noWind.transform, "Label", "HELP_0", 44, Cyan, 3), TextShadow);
         Pop(noWind, 0.4f, 0.3f);
         noWind.AddComponent<AutoDeactive>().delayTime = 1.2f;
         noWind.SetActive(false);
         m.noWindItemEffect = noWind;
 
         var zoom = Banner(hud, "ZoomItemEffect", -40, 420, 110, Cyan);
-        Text(zoom.transform, "Label", "HELP_1", 44, Cyan, 3);
+        Shadow(LocalizedLabel(zoom.transform, "Label", "HELP_1", 44, Cyan, 3), TextShadow);
         Pop(zoom, 0.4f, 0.3f);
         zoom.AddComponent<AutoDeactive>().delayTime = 1.2f;
         zoom.SetActive(false);
@@ -348,7 +352,7 @@ internal static class MatchScreen
     /// <summary>A timed notice: the label itself is the object shown, with its plate as a child.</summary>
     static UILabel Notice(Transform hud, string name, float y)
     {
-        var l = Label(hud, name, "", 26, Color.White, 4, 0, y);
+        var l = Shadow(Label(hud, name, "", 26, Color.White, 4, 0, y), TextShadow);
         l.overflowMethod = UILabelOverflow.ResizeHeight;
         l.SetDimensions(560, 40);
         l.alignment = UILabelAlignment.Center;
@@ -375,7 +379,7 @@ internal static class MatchScreen
         var h = Node(hud, name, 0, y);
         Sprite(h.transform, "BG", "RoundRect", 640, 130, new Color(0.02f, 0.18f, 0.3f, 0.88f), 2, type: UISpriteType.Sliced);
         var edge = Sprite(h.transform, "Edge", "RoundRectOutline", 640, 130, new Color(0.22f, 0.88f, 1f, 0.8f), 3, type: UISpriteType.Sliced);
-        var l = Text(h.transform, "Label", key, 27, Color.White, 4);
+        var l = Shadow(LocalizedLabel(h.transform, "Label", key, 27, Color.White, 4), TextShadow);
         l.overflowMethod = UILabelOverflow.ResizeHeight;
         l.alignment = UILabelAlignment.Center;
         l.SetDimensions(600, 40);
@@ -390,26 +394,26 @@ internal static class MatchScreen
     {
         var turn = Node(hud, "PlayerTurnGroup", 0, 150);
         SpriteOn(turn, "RoundRect", 520, 170, new Color(0f, 223f / 255f, 1f, 210f / 255f), 2, UISpriteType.Sliced);
-        Label(turn.transform, "NameLabel", "", 40, Color.White, 4, 0, 22).effectStyle = UILabelEffect.Outline;
-        Label(turn.transform, "TurnLabel", "", 28, Color.White, 4, 0, -36);
+        Outline(Label(turn.transform, "NameLabel", "", 40, Color.White, 4, 0, 22), TextShadow, 2f);
+        Shadow(Label(turn.transform, "TurnLabel", "", 28, Color.White, 4, 0, -36), TextShadow);
         Pop(turn, 0.5f, 0.3f);
         turn.SetActive(false);
         m.playerTurnGroup = turn;
 
         var set = Banner(hud, "SetWinnerGroup", 80, 620, 330, Gold);
         var st = set.transform;
-        Label(st, "TurnLabel", "", 34, Gold, 3, 0, 120);
-        Label(st, "Player1Name", "", 26, Cyan, 3, -150, 50);
-        Label(st, "Player2Name", "", 26, Hex("FF4F7BFF"), 3, 150, 50);
-        Label(st, "Player1ScoreLabel", "0", 64, Color.White, 3, -150, -10);
-        Label(st, "Player2ScoreLabel", "0", 64, Color.White, 3, 150, -10);
-        Label(st, "VS", "VS", 30, Muted, 3, 0, -10);
+        Shadow(Label(st, "TurnLabel", "", 34, Gold, 3, 0, 120), TextShadow);
+        Shadow(Label(st, "Player1Name", "", 26, Cyan, 3, -150, 50), TextShadow);
+        Shadow(Label(st, "Player2Name", "", 26, Hex("FF4F7BFF"), 3, 150, 50), TextShadow);
+        Shadow(Label(st, "Player1ScoreLabel", "0", 64, Color.White, 3, -150, -10), TextShadow);
+        Shadow(Label(st, "Player2ScoreLabel", "0", 64, Color.White, 3, 150, -10), TextShadow);
+        Shadow(Label(st, "VS", "VS", 30, Muted, 3, 0, -10), TextShadow);
         string[] results = ["UI_SetWin", "UI_SetLose", "UI_SetDraw"];
         Color[] colors = [Gold, Hex("FF4F7BFF"), Soft];
         for (int i = 0; i < 3; i++)
         {
             var fx = Node(st, "WinEffect" + i, 0, -100);
-            Text(fx.transform, "Label", results[i], 44, colors[i], 4).effectStyle = UILabelEffect.Outline;
+            Outline(LocalizedLabel(fx.transform, "Label", results[i], 44, colors[i], 4), TextShadow, 2f);
             Pop(fx, 0.4f, 0.35f);
             fx.SetActive(false);
             m.player_WinEffectObject[i] = fx;
@@ -434,19 +438,19 @@ internal static class MatchScreen
         m.confettiEffect = confetti;
 
         var timeout = Banner(hud, "MultiTurnTimeOut", 150, 440, 130, Red);
-        Text(timeout.transform, "Label", "UI_TurnTimeOut", 56, Red, 3).effectStyle = UILabelEffect.Outline;
+        Outline(LocalizedLabel(timeout.transform, "Label", "UI_TurnTimeOut", 56, Red, 3), TextShadow, 2f);
         Pop(timeout, 0.5f, 0.3f);
         timeout.SetActive(false);
         m.multiTurnTimeOut = timeout;
 
         var alert = Node(m.topAnchor!.transform, "RivalTurnAlert", 0, -240);
         var alertBack = Sprite(alert.transform, "BG", "Pill", 240, 56, new Color(0.6f, 0.05f, 0.2f, 0.85f), 2, type: UISpriteType.Sliced);
-        Text(alert.transform, "Label", "UI_RivalTurn", 26, Color.White, 3);
+        Shadow(LocalizedLabel(alert.transform, "Label", "UI_RivalTurn", 26, Color.White, 3), TextShadow);
         Fade(alertBack.gameObject, 0.85f, 0.4f, 0.7f, TweenStyle.PingPong, playNow: true);
         alert.SetActive(false);
         m.rivalTurnAlertUI = alert;
 
-        var emoButton = Button(m.topRightAnchor!.transform, "EmoticonButton", "Circle", 70, 70, new Color(0.04f, 0.07f, 0.11f, 0.8f), 2, -132, -340, m.gameObject, nameof(InGameManager.OnEmoticonButton));
+        var emoButton = Button(m.topRightAnchor!.transform, "EmoticonButton", "Circle", 70, 70, new Color(0.04f, 0.07f, 0.11f, 0.8f), 2, -132, -340, UISpriteType.Simple, Tint, m.gameObject, nameof(InGameManager.OnEmoticonButton));
         Sprite(emoButton.transform, "Face", "Circle", 40, 40, Gold, 3);
         emoButton.gameObject.SetActive(false);
         m.emoticonButton = emoButton.gameObject;
@@ -457,7 +461,7 @@ internal static class MatchScreen
         Sprite(picker.transform, "BG", "RoundRect", 440, 96, PanelColor, 2, type: UISpriteType.Sliced);
         for (int i = 0; i < faces; i++)
             Button(picker.transform, i.ToString(System.Globalization.CultureInfo.InvariantCulture), PlayerInfoContainer.EmoticonPrefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                56, 56, Color.White, 3, -175 + i * 70, 0, m.gameObject, nameof(InGameManager.OnSelectEmoticon));
+                56, 56, Color.White, 3, -175 + i * 70, 0, UISpriteType.Simple, Tint, m.gameObject, nameof(InGameManager.OnSelectEmoticon));
         picker.SetActive(false);
         m.emoticonGroups = picker;
 
@@ -466,9 +470,9 @@ internal static class MatchScreen
         var panel = Banner(result.transform, "Panel", 0, 640, 620, Gold);
         var r = result.AddComponent<MultiResultController>();
         var pt = panel.transform;
-        Text(pt, "Title", "UI_MultiResult", 40, Gold, 3, 0, 250);
-        r.p1_name = Label(pt, "P1Name", "", 28, Cyan, 3, -150, 150);
-        r.p2_name = Label(pt, "P2Name", "", 28, Hex("FF4F7BFF"), 3, 150, 150);
+        Shadow(LocalizedLabel(pt, "Title", "UI_MultiResult", 40, Gold, 3, 0, 250), TextShadow);
+        r.p1_name = Shadow(Label(pt, "P1Name", "", 28, Cyan, 3, -150, 150), TextShadow);
+        r.p2_name = Shadow(Label(pt, "P2Name", "", 28, Hex("FF4F7BFF"), 3, 150, 150), TextShadow);
         r.p1_icon = ResultIcon(pt, "P1Icon", -150, 50);
         r.p2_icon = ResultIcon(pt, "P2Icon", 150, 50);
         r.p1_flag = Sprite(pt, "P1Flag", "RoundRectSmall", 40, 26, Color.White, 4, -100, 10, UISpriteType.Sliced);
@@ -479,13 +483,13 @@ internal static class MatchScreen
         r.p2_trophys = ResultTrophies(pt, "P2Trophy", 150);
         var prize = Node(pt, "PrizeGroup", 0, -140);
         Sprite(prize.transform, "Coin", "Coin", 50, 50, Color.White, 4, -110, 0);
-        r.prizeLabel = Label(prize.transform, "PrizeLabel", "0", 44, Gold, 4, -70, 0, UIPivot.Left);
+        r.prizeLabel = Shadow(Label(prize.transform, "PrizeLabel", "0", 44, Gold, 4, -70, 0, UIPivot.Left), TextShadow);
         r.prizeGroup = prize;
         r.p1_coin = Sprite(pt, "P1Coin", "Coin", 40, 40, Color.White, 5, -150, -60).gameObject;
         r.p2_coin = Sprite(pt, "P2Coin", "Coin", 40, 40, Color.White, 5, 150, -60).gameObject;
         r.winConfetti = Node(pt, "WinConfetti", active: false);
-        var close = Button(pt, "CloseButton", "RoundRect", 260, 84, ButtonBlue, 3, 0, -240, m.gameObject, nameof(InGameManager.OnResultConfirm));
-        Text(close.transform, "Label", "UI_GoLobby", 32, Color.White, 4);
+        var close = Button(pt, "CloseButton", "RoundRect", 260, 84, ButtonBlue, 3, 0, -240, UISpriteType.Sliced, Tint, m.gameObject, nameof(InGameManager.OnResultConfirm));
+        Shadow(LocalizedLabel(close.transform, "Label", "UI_GoLobby", 32, Color.White, 4), TextShadow);
         close.gameObject.SetActive(false);
         r.CloseButton = close.gameObject;
         result.SetActive(false);
@@ -506,7 +510,7 @@ internal static class MatchScreen
     {
         var fx = Node(parent, name, x, 130);
         Sprite(fx.transform, "Glow", "Glow", 260, 260, new Color(1f, 0.8f, 0.2f, 0.5f), 2, 0, -80);
-        Text(fx.transform, "Label", "UI_Win", 40, Gold, 5, 0, -150).effectStyle = UILabelEffect.Outline;
+        Outline(LocalizedLabel(fx.transform, "Label", "UI_Win", 40, Gold, 5, 0, -150), TextShadow, 2f);
         fx.SetActive(false);
         return fx;
     }
@@ -543,12 +547,12 @@ internal static class MatchScreen
         foreach (var (caption, handler, wire) in rows)
         {
             var row = Node(panel.transform, caption, 0, y);
-            Label(row.transform, "Caption", caption, 24, Soft, 31, -300, 0, UIPivot.Left);
-            wire(Label(row.transform, "Value", "", 26, Gold, 31, 90, 0));
-            var minus = Button(row.transform, "-", "RoundRectSmall", 64, 52, ButtonGrey, 31, 190, 0, m.gameObject, handler);
-            Label(minus.transform, "Label", "-", 30, Color.White, 32);
-            var plus = Button(row.transform, "+", "RoundRectSmall", 64, 52, ButtonGrey, 31, 270, 0, m.gameObject, handler);
-            Label(plus.transform, "Label", "+", 30, Color.White, 32);
+            Shadow(Label(row.transform, "Caption", caption, 24, Soft, 31, -300, 0, UIPivot.Left), TextShadow);
+            wire(Shadow(Label(row.transform, "Value", "", 26, Gold, 31, 90, 0), TextShadow));
+            var minus = Button(row.transform, "-", "RoundRectSmall", 64, 52, ButtonGrey, 31, 190, 0, UISpriteType.Sliced, Tint, m.gameObject, handler);
+            Shadow(Label(minus.transform, "Label", "-", 30, Color.White, 32), TextShadow);
+            var plus = Button(row.transform, "+", "RoundRectSmall", 64, 52, ButtonGrey, 31, 270, 0, UISpriteType.Sliced, Tint, m.gameObject, handler);
+            Shadow(Label(plus.transform, "Label", "+", 30, Color.White, 32), TextShadow);
             y -= 72;
         }
         panel.SetActive(false);
@@ -569,11 +573,8 @@ internal static class MatchScreen
         var ring = Sprite(o.transform, "Spinner", "Ring", 90, 90, Cyan, 1, 0, 30, UISpriteType.Filled);
         ring.fillDirection = UIFillDirection.Radial360;
         ring.fillAmount = 0.75f;
-        var spin = ring.gameObject.AddComponent<TweenRotation>();
-        spin.to = new Vector3(0, 0, -360);
-        spin.duration = 1f;
-        spin.style = TweenStyle.Loop;
-        Text(o.transform, "Label", "UI_Loading", 30, Soft, 1, 0, -50);
+        Spin(ring.gameObject, 1f);
+        Shadow(LocalizedLabel(o.transform, "Label", "UI_Loading", 30, Soft, 1, 0, -50), TextShadow);
         o.SetActive(false);
         return o;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Windage.Engine;
+using static Windage.Game.UiFactory;
 
 namespace Windage.Game;
 
@@ -36,29 +37,21 @@ public sealed class DesktopAdBanner : Behaviour
     void Build(AdPosition position)
     {
         var look = HouseLook.Of(promo);
-        var strip = UiKit.Node(transform, "Strip");
-        var anchor = strip.AddComponent<UIAnchor>();
-        anchor.side = position == AdPosition.Bottom ? UIAnchor.Side.Bottom : UIAnchor.Side.Top;
-        anchor.pixelOffset = new Vector2(0f, position == AdPosition.Bottom ? 62f : -62f);
+        var atlas = CommonAtlas(world);
+        var strip = Node(transform, "Strip");
+        bool bottom = position == AdPosition.Bottom;
+        Anchor(strip, bottom ? UIAnchor.Side.Bottom : UIAnchor.Side.Top, 0f, bottom ? 62f : -62f);
 
-        var back = UiKit.Sprite(strip, "Back", "RoundRect", 680f, 104f, new Color(0.07f, 0.09f, 0.13f, 1f), 0);
+        var back = Sprite(strip.transform, "Back", atlas, "RoundRect", 680f, 104f, new Color(0.07f, 0.09f, 0.13f, 1f), 0, type: UISpriteType.Sliced);
         back.boxCollider = true;
-        UiKit.Sprite(strip, "Edge", "RoundRectOutline", 680f, 104f, look.tint.WithAlpha(0.8f), 1);
-        var stripe = UiKit.Sprite(strip, "Stripe", "GradientV", 664f, 50f, look.tint.WithAlpha(0.25f), 1, UISpriteType.Simple);
-        stripe.transform.localPosition = new Vector3(0f, 24f, 0f);
+        Sprite(strip.transform, "Edge", atlas, "RoundRectOutline", 680f, 104f, look.tint.WithAlpha(0.8f), 1, type: UISpriteType.Sliced);
+        Sprite(strip.transform, "Stripe", atlas, "GradientV", 664f, 50f, look.tint.WithAlpha(0.25f), 1, 0f, 24f);
 
         HousePictures.Target(strip, "Icon", new Vector2(-285f, 0f), 74f, 2);
-        var title = UiKit.Label(strip, "Title", StringDatabase.GetString(look.titleKey), 34, look.titleColor, 10, 400f, 44f);
-        title.pivot = UIPivot.Left;
-        title.alignment = UILabelAlignment.Left;
-        title.transform.localPosition = new Vector3(-228f, 18f, 0f);
-        var desc = UiKit.Label(strip, "Description", StringDatabase.GetString(look.descKey), 22, new Color(0.88f, 0.9f, 0.95f, 1f), 10, 420f, 32f);
-        desc.pivot = UIPivot.Left;
-        desc.alignment = UILabelAlignment.Left;
-        desc.transform.localPosition = new Vector3(-228f, -20f, 0f);
+        BoxLabel(strip.transform, "Title", StringDatabase.GetString(look.titleKey), 34, look.titleColor, 10, 400f, 44f, -228f, 18f, UIPivot.Left, UILabelAlignment.Left);
+        BoxLabel(strip.transform, "Description", StringDatabase.GetString(look.descKey), 22, new Color(0.88f, 0.9f, 0.95f, 1f), 10, 420f, 32f, -228f, -20f, UIPivot.Left, UILabelAlignment.Left);
 
-        var tag = UiKit.Sprite(strip, "Tag", "Pill", 112f, 44f, look.tint, 10);
-        tag.transform.localPosition = new Vector3(262f, 0f, 0f);
-        UiKit.Label(tag.gameObject, "Label", StringDatabase.GetString(TextKeys.UI_Free), 24, Color.White, 11, 96f, 36f);
+        var tag = Sprite(strip.transform, "Tag", atlas, "Pill", 112f, 44f, look.tint, 10, 262f, 0f, UISpriteType.Sliced);
+        BoxLabel(tag.transform, "Label", StringDatabase.GetString(TextKeys.UI_Free), 24, Color.White, 11, 96f, 36f);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Windage.Engine;
+using static Windage.Game.UiFactory;
 
 namespace Windage.Game;
 
@@ -128,7 +129,7 @@ public sealed class DesktopAdCard : Behaviour
         else if (_rewardFill != null)
         {
             _rewardFill!.fillAmount = 1f - left;
-            _rewardFill.color = isRewarded ? new Color(0.2f, 0.85f, 0.45f, 1f) : UiKit.Accent;
+            _rewardFill.color = isRewarded ? new Color(0.2f, 0.85f, 0.45f, 1f) : UiPalette.Accent;
             if (isRewarded && _rewardLabel != null) _rewardLabel!.text = StringDatabase.GetString(TextKeys.UI_AdRewardSuccessTitle);
             _rewardSeconds?.gameObject.SetActive(!isRewarded);
         }
@@ -145,17 +146,18 @@ public sealed class DesktopAdCard : Behaviour
     {
         var look = HouseLook.Of(promo);
         var go = gameObject;
+        var atlas = CommonAtlas(world);
 
-        var backdrop = UiKit.Blocker(go, new Color(0.03f, 0.045f, 0.08f, 1f), 0);
+        var backdrop = Blocker(go.transform, new Color(0.03f, 0.045f, 0.08f, 1f), 0);
         backdrop.name = "Backdrop";
-        var sky = UiKit.Sprite(go, "Sky", "GradientV", 760f, 900f, look.tint.WithAlpha(0.5f), 1, UISpriteType.Simple);
-        Anchor(sky.gameObject, UIAnchor.Side.Top, new Vector2(0f, -450f), UIAnchor.Stretch.Horizontal);
-        var floor = UiKit.Sprite(go, "Floor", "GradientV", 760f, 420f, new Color(0f, 0f, 0f, 0.55f), 1, UISpriteType.Simple);
+        var sky = Sprite(go.transform, "Sky", atlas, "GradientV", 760f, 900f, look.tint.WithAlpha(0.5f), 1);
+        Anchor(sky.gameObject, UIAnchor.Side.Top, 0f, -450f, UIAnchor.Stretch.Horizontal).stretchPadding = StretchPadding;
+        var floor = Sprite(go.transform, "Floor", atlas, "GradientV", 760f, 420f, new Color(0f, 0f, 0f, 0.55f), 1);
         floor.flip = UIFlip.Vertically;
-        Anchor(floor.gameObject, UIAnchor.Side.Bottom, new Vector2(0f, 210f), UIAnchor.Stretch.Horizontal);
+        Anchor(floor.gameObject, UIAnchor.Side.Bottom, 0f, 210f, UIAnchor.Stretch.Horizontal).stretchPadding = StretchPadding;
 
-        var picture = UiKit.Node(go.transform, "Picture", 0f, 190f);
-        var glow = UiKit.Sprite(picture, "Glow", "Glow", 820f, 820f, look.tint.WithAlpha(0.4f), 2, UISpriteType.Simple);
+        var picture = Node(go.transform, "Picture", 0f, 190f);
+        var glow = Sprite(picture.transform, "Glow", atlas, "Glow", 820f, 820f, look.tint.WithAlpha(0.4f), 2);
         Pulse(glow.gameObject, 0.25f, 0.5f, 2.2f);
         switch (promo)
         {
@@ -164,113 +166,76 @@ public sealed class DesktopAdCard : Behaviour
             default: HousePictures.TwoPlayers(picture, look); break;
         }
 
-        var brand = UiKit.Node(go.transform, "Brand");
-        Anchor(brand, UIAnchor.Side.TopLeft, new Vector2(150f, -62f));
-        var brandLabel = UiKit.Label(brand, "Name", "WINDAGE", 34, UiKit.Accent, 40, 220f, 48f);
-        brandLabel.effectStyle = UILabelEffect.Shadow;
-        brandLabel.effectColor = new Color(0f, 0f, 0f, 0.7f);
-        var tag = UiKit.Sprite(brand, "Tag", "Pill", 96f, 36f, look.tint, 40);
-        tag.transform.localPosition = new Vector3(0f, -42f, 0f);
-        UiKit.Label(tag.gameObject, "Label", StringDatabase.GetString(TextKeys.UI_Free), 22, Color.White, 41, 84f, 30f);
+        var brand = Node(go.transform, "Brand");
+        Anchor(brand, UIAnchor.Side.TopLeft, 150f, -62f);
+        Shadow(BoxLabel(brand.transform, "Name", "WINDAGE", 34, UiPalette.Accent, 40, 220f, 48f), new Color(0f, 0f, 0f, 0.7f), 1f, 1f);
+        var tag = Sprite(brand.transform, "Tag", atlas, "Pill", 96f, 36f, look.tint, 40, 0f, -42f, UISpriteType.Sliced);
+        BoxLabel(tag.transform, "Label", StringDatabase.GetString(TextKeys.UI_Free), 22, Color.White, 41, 84f, 30f);
 
-        var title = UiKit.Label(go, "Title", StringDatabase.GetString(look.titleKey), 92, look.titleColor, 40, 640f, 120f);
-        title.transform.localPosition = new Vector3(0f, -190f, 0f);
-        title.effectStyle = UILabelEffect.Outline;
-        title.effectColor = new Color(0.05f, 0.03f, 0f, 0.85f);
-        title.effectDistance = new Vector2(3f, 3f);
-        var scale = title.gameObject.AddComponent<TweenScale>();
-        scale.from = Vector3.One;
-        scale.to = new Vector3(1.05f, 1.05f, 1f);
-        scale.duration = 0.9f;
-        scale.style = TweenStyle.PingPong;
-        scale.ease = Ease.InOutSine;
+        var title = Outline(BoxLabel(go.transform, "Title", StringDatabase.GetString(look.titleKey), 92, look.titleColor, 40, 640f, 120f, 0f, -190f),
+            new Color(0.05f, 0.03f, 0f, 0.85f));
+        Throb(title.gameObject, 1.05f, 0.9f);
 
-        var desc = UiKit.Label(go, "Description", StringDatabase.GetString(look.descKey), 34, new Color(0.9f, 0.93f, 0.97f, 1f), 40, 600f, 96f);
-        desc.transform.localPosition = new Vector3(0f, -290f, 0f);
+        BoxLabel(go.transform, "Description", StringDatabase.GetString(look.descKey), 34, new Color(0.9f, 0.93f, 0.97f, 1f), 40, 600f, 96f, 0f, -290f);
 
-        if (look.chipKeys.Length > 0) BuildChips(go, look);
-        if (kind == AdKind.Rewarded) BuildRewardBar(go);
+        if (look.chipKeys.Length > 0) BuildChips(go, look, atlas);
+        if (kind == AdKind.Rewarded) BuildRewardBar(go, atlas);
         else
         {
             HousePictures.RangeRow(go, -540f);
-            BuildCountdown(go);
+            BuildCountdown(go, atlas);
         }
-        BuildCloseButton(go);
+        BuildCloseButton(go, atlas);
     }
 
-    void BuildChips(GameObject go, HouseLook look)
+    void BuildChips(GameObject go, HouseLook look, UIAtlas? atlas)
     {
-        var row = UiKit.Node(go.transform, "Modes", 0f, -395f);
+        var row = Node(go.transform, "Modes", 0f, -395f);
         float cell = 210f;
         float x = -cell * (look.chipKeys.Length - 1) / 2f;
         foreach (var key in look.chipKeys)
         {
-            var chip = UiKit.Sprite(row, key, "Pill", 196f, 58f, new Color(1f, 1f, 1f, 0.08f), 40);
-            chip.transform.localPosition = new Vector3(x, 0f, 0f);
-            UiKit.Label(chip.gameObject, "Label", StringDatabase.GetString(key), 26, Color.White, 42, 170f, 40f);
-            var dot = UiKit.Sprite(chip.gameObject, "Dot", "Circle", 14f, 14f, look.tint, 42, UISpriteType.Simple);
-            dot.transform.localPosition = new Vector3(-84f, 0f, 0f);
+            var chip = Sprite(row.transform, key, atlas, "Pill", 196f, 58f, new Color(1f, 1f, 1f, 0.08f), 40, x, 0f, UISpriteType.Sliced);
+            BoxLabel(chip.transform, "Label", StringDatabase.GetString(key), 26, Color.White, 42, 170f, 40f);
+            Sprite(chip.transform, "Dot", atlas, "Circle", 14f, 14f, look.tint, 42, -84f, 0f);
             x += cell;
         }
     }
 
-    void BuildRewardBar(GameObject go)
+    void BuildRewardBar(GameObject go, UIAtlas? atlas)
     {
-        var bar = UiKit.Node(go.transform, "RewardBar", 0f, -520f);
-        UiKit.Sprite(bar, "Plate", "RoundRect", 600f, 130f, new Color(0f, 0f, 0f, 0.45f), 40);
-        var coin = UiKit.Sprite(bar, "Coin", "Coin", 64f, 64f, Color.White, 42, UISpriteType.Simple);
-        coin.transform.localPosition = new Vector3(-250f, 14f, 0f);
-        _rewardLabel = UiKit.Label(bar, "Caption", StringDatabase.GetString(TextKeys.UI_Reward), 30, Color.White, 42, 380f, 44f);
-        _rewardLabel.pivot = UIPivot.Left;
-        _rewardLabel.alignment = UILabelAlignment.Left;
-        _rewardLabel.transform.localPosition = new Vector3(-200f, 20f, 0f);
-        _rewardSeconds = UiKit.Label(bar, "Seconds", "", 34, UiKit.Accent, 42, 80f, 44f);
-        _rewardSeconds.transform.localPosition = new Vector3(240f, 20f, 0f);
-        var track = UiKit.Sprite(bar, "Track", "Pill", 540f, 22f, new Color(1f, 1f, 1f, 0.15f), 41);
-        track.transform.localPosition = new Vector3(0f, -34f, 0f);
-        _rewardFill = UiKit.Sprite(bar, "Fill", "Pill", 540f, 22f, UiKit.Accent, 42, UISpriteType.Filled);
+        var bar = Node(go.transform, "RewardBar", 0f, -520f);
+        Sprite(bar.transform, "Plate", atlas, "RoundRect", 600f, 130f, new Color(0f, 0f, 0f, 0.45f), 40, type: UISpriteType.Sliced);
+        Sprite(bar.transform, "Coin", atlas, "Coin", 64f, 64f, Color.White, 42, -250f, 14f);
+        _rewardLabel = BoxLabel(bar.transform, "Caption", StringDatabase.GetString(TextKeys.UI_Reward), 30, Color.White, 42, 380f, 44f, -200f, 20f, UIPivot.Left, UILabelAlignment.Left);
+        _rewardSeconds = BoxLabel(bar.transform, "Seconds", "", 34, UiPalette.Accent, 42, 80f, 44f, 240f, 20f);
+        Sprite(bar.transform, "Track", atlas, "Pill", 540f, 22f, new Color(1f, 1f, 1f, 0.15f), 41, 0f, -34f, UISpriteType.Sliced);
+        _rewardFill = Sprite(bar.transform, "Fill", atlas, "Pill", 540f, 22f, UiPalette.Accent, 42, 0f, -34f, UISpriteType.Filled);
         _rewardFill.fillDirection = UIFillDirection.Horizontal;
         _rewardFill.fillAmount = 0f;
-        _rewardFill.transform.localPosition = new Vector3(0f, -34f, 0f);
     }
 
-    void BuildCountdown(GameObject go)
+    void BuildCountdown(GameObject go, UIAtlas? atlas)
     {
-        _countdown = UiKit.Node(go.transform, "Countdown");
-        Anchor(_countdown, UIAnchor.Side.TopRight, new Vector2(-70f, -70f));
-        UiKit.Sprite(_countdown, "Back", "Circle", 86f, 86f, new Color(0f, 0f, 0f, 0.55f), 50, UISpriteType.Simple);
-        _countdownRing = UiKit.Sprite(_countdown, "Ring", "Ring", 86f, 86f, UiKit.Accent, 51, UISpriteType.Filled);
+        _countdown = Node(go.transform, "Countdown");
+        Anchor(_countdown, UIAnchor.Side.TopRight, -70f, -70f);
+        Sprite(_countdown.transform, "Back", atlas, "Circle", 86f, 86f, new Color(0f, 0f, 0f, 0.55f), 50);
+        _countdownRing = Sprite(_countdown.transform, "Ring", atlas, "Ring", 86f, 86f, UiPalette.Accent, 51, type: UISpriteType.Filled);
         _countdownRing.fillDirection = UIFillDirection.Radial360;
-        _countdownLabel = UiKit.Label(_countdown, "Seconds", "", 36, Color.White, 52, 60f, 48f);
+        _countdownLabel = BoxLabel(_countdown.transform, "Seconds", "", 36, Color.White, 52, 60f, 48f);
     }
 
-    void BuildCloseButton(GameObject go)
+    void BuildCloseButton(GameObject go, UIAtlas? atlas)
     {
-        var holder = UiKit.Node(go.transform, "CloseHolder");
-        Anchor(holder, UIAnchor.Side.TopRight, new Vector2(-110f, -70f));
-        closeButton = UiKit.Button(holder, "CloseButton", "×  " + StringDatabase.GetString(TextKeys.UI_Close), 180f, 68f, new Color(0.12f, 0.14f, 0.19f, 0.92f), 50);
-        UiKit.Sprite(closeButton.gameObject, "Edge", "RoundRectOutline", 180f, 68f, new Color(1f, 1f, 1f, 0.5f), 53);
+        var holder = Node(go.transform, "CloseHolder");
+        Anchor(holder, UIAnchor.Side.TopRight, -110f, -70f);
+        closeButton = CaptionButton(holder.transform, "CloseButton", atlas, "×  " + StringDatabase.GetString(TextKeys.UI_Close), 180f, 68f, new Color(0.12f, 0.14f, 0.19f, 0.92f), 50);
+        Sprite(closeButton.transform, "Edge", atlas, "RoundRectOutline", 180f, 68f, new Color(1f, 1f, 1f, 0.5f), 53, type: UISpriteType.Sliced);
         closeButton.onClick.Add(OnClickClose);
     }
 
-    static void Anchor(GameObject go, UIAnchor.Side side, Vector2 offset, UIAnchor.Stretch stretch = UIAnchor.Stretch.None)
-    {
-        var a = go.AddComponent<UIAnchor>();
-        a.side = side;
-        a.pixelOffset = offset;
-        a.stretch = stretch;
-        if (stretch == UIAnchor.Stretch.Horizontal) a.stretchPadding = new Vector2(40f, 0f);
-    }
-
-    internal static void Pulse(GameObject go, float from, float to, float seconds)
-    {
-        var t = go.AddComponent<TweenAlpha>();
-        t.from = from;
-        t.to = to;
-        t.duration = seconds;
-        t.style = TweenStyle.PingPong;
-        t.ease = Ease.InOutSine;
-    }
+    // A stretched band runs a little past both edges of the screen, so its soft ends never show.
+    static readonly Vector2 StretchPadding = new(40f, 0f);
 }
 
 /// <summary>The colours and texts of one promotion.</summary>

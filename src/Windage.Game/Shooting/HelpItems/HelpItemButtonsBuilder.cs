@@ -1,5 +1,5 @@
-using System.Numerics;
 using Windage.Engine;
+using static Windage.Game.UiFactory;
 
 namespace Windage.Game;
 
@@ -38,7 +38,7 @@ public static class HelpItemButtonsBuilder
         var target = manager?.gameObject;
         using (world.SuspendAwake())
         {
-            var left = Anchor(uiRoot, LeftAnchorName, UIAnchor.Side.Left).transform;
+            var left = ScreenAnchor(uiRoot, LeftAnchorName, UIAnchor.Side.Left).transform;
             var gridNode = Node(left, ButtonsGridName, 86, 170);
             var grid = gridNode.AddComponent<UIGrid>();
             grid.arrangement = UIGrid.Arrangement.Vertical;
@@ -47,27 +47,27 @@ public static class HelpItemButtonsBuilder
             grid.pivot = UIPivot.Top;
             parts.leftButtonsGrid = grid;
 
-            var change = Button(gridNode.transform, ChangeWeaponButtonName, atlas, target, nameof(InGameManager.OnChangeItemButton));
-            Sprite(change.transform, "Icon", atlas, "BulletIcon", 22, 48, HudBuilder.Gold, 3, UIPivot.Center, 0, 14);
-            Caption(change.transform, TextKeys.UI_ChangeWeapon);
+            var change = ItemButton(gridNode.transform, ChangeWeaponButtonName, atlas, target, nameof(InGameManager.OnChangeItemButton));
+            Sprite(change.transform, "Icon", atlas, "BulletIcon", 22, 48, HudBuilder.Gold, 3, 0, 14);
+            ItemCaption(change.transform, TextKeys.UI_ChangeWeapon);
             parts.changeWeaponButton = change;
             parts.weaponRepairAlert = BuildRepairAlert(change.transform, atlas);
 
-            var noWind = Button(gridNode.transform, NoWindButtonName, atlas, target, nameof(InGameManager.OnUseNoWindItem));
-            Sprite(noWind.transform, "Icon", atlas, "Arrow", 52, 52, HudBuilder.WindColor, 3, UIPivot.Center, 0, 14);
-            var slash = Sprite(noWind.transform, "Slash", atlas, "White", 6, 64, AlertColor, 4, UIPivot.Center, 0, 14);
+            var noWind = ItemButton(gridNode.transform, NoWindButtonName, atlas, target, nameof(InGameManager.OnUseNoWindItem));
+            Sprite(noWind.transform, "Icon", atlas, "Arrow", 52, 52, HudBuilder.WindColor, 3, 0, 14);
+            var slash = Sprite(noWind.transform, "Slash", atlas, "White", 6, 64, AlertColor, 4, 0, 14);
             slash.transform.localRotation = Quat.Euler(0, 0, 45);
-            Caption(noWind.transform, TextKeys.ItemName(ItemType.HelpItem, (int)HelpItemType.DiableWind));
+            ItemCaption(noWind.transform, TextKeys.ItemName(ItemType.HelpItem, (int)HelpItemType.DiableWind));
             Count(noWind.transform, atlas);
             parts.disableWindUseItemButton = noWind;
 
-            var zoom = Button(gridNode.transform, ZoomButtonName, atlas, target, nameof(InGameManager.OnUseZoomItem));
-            Sprite(zoom.transform, "Icon", atlas, "Reticle", 56, 56, ZoomColor, 3, UIPivot.Center, 0, 14);
-            Caption(zoom.transform, TextKeys.ItemName(ItemType.HelpItem, (int)HelpItemType.Zoom));
+            var zoom = ItemButton(gridNode.transform, ZoomButtonName, atlas, target, nameof(InGameManager.OnUseZoomItem));
+            Sprite(zoom.transform, "Icon", atlas, "Reticle", 56, 56, ZoomColor, 3, 0, 14);
+            ItemCaption(zoom.transform, TextKeys.ItemName(ItemType.HelpItem, (int)HelpItemType.Zoom));
             Count(zoom.transform, atlas);
             parts.zoomUseItemButton = zoom;
 
-            var centre = Anchor(uiRoot, CenterAnchorName, UIAnchor.Side.Center).transform;
+            var centre = ScreenAnchor(uiRoot, CenterAnchorName, UIAnchor.Side.Center).transform;
             parts.noWindItemEffect = BuildEffect(centre, atlas, "NoWindItemEffect", "Arrow", HudBuilder.WindColor, HelpItemType.DiableWind);
             parts.zoomItemEffect = BuildEffect(centre, atlas, "ZoomItemEffect", "Reticle", ZoomColor, HelpItemType.Zoom);
 
@@ -87,12 +87,12 @@ public static class HelpItemButtonsBuilder
 
     // ---- parts ----------------------------------------------------------------------------------
 
-    static GameObject Button(Transform parent, string name, UIAtlas? atlas, GameObject? target, string method)
+    static GameObject ItemButton(Transform parent, string name, UIAtlas? atlas, GameObject? target, string method)
     {
-        var go = Node(parent, name, 0, 0);
+        var go = Node(parent, name);
         // The button tints the widget on its own object, so the back plate lives there.
-        SetSprite(go.AddComponent<UISprite>(), atlas, "RoundRect", ButtonSize, ButtonSize, ButtonColor, 1, UIPivot.Center, UISpriteType.Sliced);
-        Sprite(go.transform, "Rim", atlas, "RoundRectOutline", ButtonSize, ButtonSize, HudBuilder.PanelEdgeColor, 2, UIPivot.Center, 0, 0, UISpriteType.Sliced);
+        SpriteOn(go, atlas, "RoundRect", ButtonSize, ButtonSize, ButtonColor, 1, UISpriteType.Sliced);
+        Sprite(go.transform, "Rim", atlas, "RoundRectOutline", ButtonSize, ButtonSize, HudBuilder.PanelEdgeColor, 2, 0, 0, UISpriteType.Sliced);
         var button = go.AddComponent<UIButton>();
         button.hover = ButtonHoverColor;
         button.pressed = ButtonPressedColor;
@@ -102,42 +102,31 @@ public static class HelpItemButtonsBuilder
         return go;
     }
 
-    static void Caption(Transform button, string key)
+    static void ItemCaption(Transform button, string key)
     {
         // Two short lines at most: item names run long in some languages.
-        var label = Label(button, "Caption", StringDatabase.GetString(key), 16, HudBuilder.CaptionColor, 5, UIPivot.Center, 0, -36);
-        label.overflowMethod = UILabelOverflow.ShrinkContent;
-        label.maxLineCount = 2;
-        label.SetDimensions(ButtonSize - 8, 40);
+        Fit(Label(button, "Caption", Text(key), 16, HudBuilder.CaptionColor, 5, 0, -36), ButtonSize - 8, 40, lines: 2);
     }
 
     /// <summary>The count badge in the button's top-right corner: "Value" over its shadow "Value/BG".</summary>
     static void Count(Transform button, UIAtlas? atlas)
     {
         const float x = ButtonSize / 2f - 10f, y = ButtonSize / 2f - 10f;
-        Sprite(button, "Badge", atlas, "Circle", 44, 44, HudBuilder.Gold, 6, UIPivot.Center, x, y);
-        var value = Label(button, InGameManager.ItemCountLabelPath, "0", 24, new Color(0.08f, 0.06f, 0.02f, 1f), 8, UIPivot.Center, x, y);
-        Label(value.transform, "BG", "0", 24, new Color(1f, 1f, 1f, 0.45f), 7, UIPivot.Center, 1, -2);
+        Sprite(button, "Badge", atlas, "Circle", 44, 44, HudBuilder.Gold, 6, x, y);
+        var value = Label(button, InGameManager.ItemCountLabelPath, "0", 24, new Color(0.08f, 0.06f, 0.02f, 1f), 8, x, y);
+        Label(value.transform, "BG", "0", 24, new Color(1f, 1f, 1f, 0.45f), 7, 1, -2);
     }
 
     /// <summary>A pulsing red rim round the weapon-change button, a "!" badge in its corner and the caption beside it.</summary>
     static GameObject BuildRepairAlert(Transform button, UIAtlas? atlas)
     {
         var alert = Node(button, RepairAlertName, 0, 0);
-        var rim = Sprite(alert.transform, "Rim", atlas, "RoundRectOutline", ButtonSize + 6, ButtonSize + 6, AlertColor, 9, UIPivot.Center, 0, 0, UISpriteType.Sliced);
-        var pulse = rim.gameObject.AddComponent<TweenAlpha>();
-        pulse.from = 1f;
-        pulse.to = 0.25f;
-        pulse.duration = 0.6f;
-        pulse.ease = Ease.InOutSine;
-        pulse.style = TweenStyle.PingPong;
+        var rim = Sprite(alert.transform, "Rim", atlas, "RoundRectOutline", ButtonSize + 6, ButtonSize + 6, AlertColor, 9, 0, 0, UISpriteType.Sliced);
+        Pulse(rim.gameObject, 1f, 0.25f, 0.6f);
         const float corner = ButtonSize / 2f - 10f;
-        Sprite(alert.transform, "Badge", atlas, "Circle", 40, 40, AlertColor, 10, UIPivot.Center, corner, corner);
-        Label(alert.transform, "Mark", "!", 28, Color.White, 11, UIPivot.Center, corner, corner);
-        var caption = Label(alert.transform, "Caption", StringDatabase.GetString(TextKeys.UI_RepairAlert), 20, AlertColor, 10, UIPivot.Left, ButtonSize / 2f + 12f, 0);
-        caption.effectStyle = UILabelEffect.Outline;
-        caption.effectColor = new Color(0f, 0f, 0f, 0.85f);
-        caption.effectDistance = new Vector2(2f, 2f);
+        Sprite(alert.transform, "Badge", atlas, "Circle", 40, 40, AlertColor, 10, corner, corner);
+        Label(alert.transform, "Mark", "!", 28, Color.White, 11, corner, corner);
+        Outline(Label(alert.transform, "Caption", Text(TextKeys.UI_RepairAlert), 20, AlertColor, 10, ButtonSize / 2f + 12f, 0, UIPivot.Left), distance: 2f);
         alert.SetActive(false);
         return alert;
     }
@@ -146,13 +135,11 @@ public static class HelpItemButtonsBuilder
     static GameObject BuildEffect(Transform centre, UIAtlas? atlas, string name, string icon, Color color, HelpItemType type)
     {
         var effect = Node(centre, name, 0, 60);
-        var glow = Sprite(effect.transform, "Glow", atlas, "Glow", 360, 360, color.WithAlpha(0.55f), 20, UIPivot.Center, 0, 0);
-        var picture = Sprite(effect.transform, "Icon", atlas, icon, 140, 140, color, 21, UIPivot.Center, 0, 0);
-        var label = Label(effect.transform, "Name", StringDatabase.GetString(TextKeys.ItemName(ItemType.HelpItem, (int)type)), 44, Color.White, 22, UIPivot.Center, 0, -120);
+        var glow = Sprite(effect.transform, "Glow", atlas, "Glow", 360, 360, color.WithAlpha(0.55f), 20);
+        var picture = Sprite(effect.transform, "Icon", atlas, icon, 140, 140, color, 21);
+        var label = Label(effect.transform, "Name", Text(TextKeys.ItemName(ItemType.HelpItem, (int)type)), 44, Color.White, 22, 0, -120);
         Outline(label);
-        var swell = Tween<TweenScale>(effect, 0.4f, Ease.OutBack);
-        swell.from = new Vector3(0.5f, 0.5f, 1f);
-        swell.to = Vector3.One;
+        Pop(effect, 0.5f, 0.4f);
         FadeOut(glow.gameObject, 0.55f);
         FadeOut(picture.gameObject, 1f);
         FadeOut(label.gameObject, 1f);
@@ -161,98 +148,15 @@ public static class HelpItemButtonsBuilder
         return effect;
     }
 
-    static void FadeOut(GameObject go, float from)
-    {
-        var fade = Tween<TweenAlpha>(go, 0.5f, Ease.InQuad);
-        fade.from = from;
-        fade.to = 0f;
-        fade.delay = 0.9f;
-    }
+    static void FadeOut(GameObject go, float from) => Fade(go, from, 0f, 0.5f, ease: Ease.InQuad, delay: 0.9f);
 
     static UILabel Notice(Transform centre, string name, float y)
     {
-        var label = Label(centre, name, "", 30, Color.White, 25, UIPivot.Center, 0, y);
-        label.overflowMethod = UILabelOverflow.ShrinkContent;
-        label.maxLineCount = 2;
-        label.SetDimensions(660, 84);
-        Outline(label);
-        var fadeIn = Tween<TweenAlpha>(label.gameObject, 0.3f, Ease.OutQuad);
-        fadeIn.from = 0f;
-        fadeIn.to = 1f;
-        var slide = Tween<TweenScale>(label.gameObject, 0.3f, Ease.OutBack);
-        slide.from = new Vector3(1.15f, 1.15f, 1f);
-        slide.to = Vector3.One;
+        var label = Outline(Fit(Label(centre, name, "", 30, Color.White, 25, 0, y), 660, 84, lines: 2));
+        FadeIn(label.gameObject, 0.3f);
+        Pop(label.gameObject, 1.15f, 0.3f);
         label.gameObject.SetActive(false);
         return label;
-    }
-
-    // ---- small builders -------------------------------------------------------------------------
-
-    static UIAnchor Anchor(Transform uiRoot, string name, UIAnchor.Side side)
-    {
-        var existing = uiRoot.Find(name)?.gameObject.GetComponent<UIAnchor>();
-        if (existing != null) return existing!;
-        var anchor = Node(uiRoot, name, 0, 0).AddComponent<UIAnchor>();
-        anchor.side = side;
-        return anchor;
-    }
-
-    static GameObject Node(Transform parent, string name, float x, float y)
-    {
-        var go = new GameObject(parent.gameObject.world, name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = new Vector3(x, y, 0f);
-        return go;
-    }
-
-    static UISprite Sprite(Transform parent, string name, UIAtlas? atlas, string sprite, float w, float h, Color color, int depth,
-        UIPivot pivot, float x, float y, UISpriteType type = UISpriteType.Simple)
-    {
-        var s = Node(parent, name, x, y).AddComponent<UISprite>();
-        SetSprite(s, atlas, sprite, w, h, color, depth, pivot, type);
-        return s;
-    }
-
-    static void SetSprite(UISprite s, UIAtlas? atlas, string sprite, float w, float h, Color color, int depth, UIPivot pivot, UISpriteType type)
-    {
-        if (atlas is not null) s.atlas = atlas;
-        else s.atlasName = HudBuilder.AtlasName;
-        s.spriteName = sprite;
-        s.type = type;
-        s.color = color;
-        s.pivot = pivot;
-        s.SetDimensions(w, h);
-        s.depth = depth;
-    }
-
-    static UILabel Label(Transform parent, string name, string text, int size, Color color, int depth, UIPivot pivot, float x, float y)
-    {
-        var l = Node(parent, name, x, y).AddComponent<UILabel>();
-        l.text = text;
-        l.fontSize = size;
-        l.color = color;
-        l.depth = depth;
-        l.pivot = pivot;
-        l.overflowMethod = UILabelOverflow.ResizeFreely;
-        return l;
-    }
-
-    static void Outline(UILabel label)
-    {
-        label.effectStyle = UILabelEffect.Outline;
-        label.effectColor = new Color(0f, 0f, 0f, 0.85f);
-        label.effectDistance = new Vector2(3f, 3f);
-    }
-
-    /// <summary>A tween that waits until something replays it.</summary>
-    static T Tween<T>(GameObject go, float duration, Ease ease) where T : Tweener, new()
-    {
-        var t = go.AddComponent<T>();
-        t.duration = duration;
-        t.ease = ease;
-        t.style = TweenStyle.Once;
-        t.enabled = false;
-        return t;
     }
 }
 
