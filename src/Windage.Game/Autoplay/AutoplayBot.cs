@@ -97,6 +97,7 @@ public sealed class AutoplayBot
         for (int frame = 0; frame < maxFrames && !quit; frame++)
         {
             var igm = Common.InGmaeManager;
+            if (igm != null && igm.isStageNotLoaded) return Finish(start, igm, "the stage could not be loaded (see the log)");
             if (igm != null && endedFrames < 0 && HasEnded(igm)) endedFrames = 0;
             if (CloseAdvert()) { }
             else if (endedFrames >= 0)

@@ -75,8 +75,10 @@ public static class Common
 
     public const string AttachGroupObjectName = "ObjectAttachGroups";
 
-    static InGameManager? _inGameManager;
-    static GameObject? _attachTargetObject;
+    // Looked up again whenever the current world changes; per thread like the current world itself, so that
+    // worlds running side by side (tests, tools) do not keep evicting each other's and searching anew.
+    [ThreadStatic] static InGameManager? _inGameManager;
+    [ThreadStatic] static GameObject? _attachTargetObject;
 
     /// <summary>The match manager of the current match scene; null outside a match.</summary>
     public static InGameManager? InGmaeManager

@@ -15,6 +15,7 @@ public static class TextKeys
     public const string SYSTEM_MSG_DisconnectedRivalBattleAgain = "SYSTEM_MSG_DisconnectedRivalBattleAgain";
     public const string SYSTEM_MSG_DisconnectedServer = "SYSTEM_MSG_DisconnectedServer";
     public const string SYSTEM_MSG_Error = "SYSTEM_MSG_Error";
+    public const string SYSTEM_MSG_StageLoadFailed = "SYSTEM_MSG_StageLoadFailed";
     public const string SYSTEM_MSG_GooglePlayUnableConnect = "SYSTEM_MSG_GooglePlayUnableConnect";
     public const string SYSTEM_MSG_UnableConnectNetwork = "SYSTEM_MSG_UnableConnectNetwork";
     public const string UI_AdRewardSuccessDesc = "UI_AdRewardSuccessDesc";

@@ -12,7 +12,7 @@ public sealed class GameManager : Behaviour
     public const string ObjectName = "GameManager";
     public const string IntroSceneName = "0_Intro";
 
-    static GameManager? _instance;
+    [ThreadStatic] static GameManager? _instance;
 
     public LanguageType defalutLanguage;
     /// <summary>The mode of the current or next match; <see cref="GamePlayMode.Size"/> means none.</summary>

@@ -478,11 +478,20 @@ public partial class InGameManager
         StartCoroutine(SetGameState(InGameFlowState.Wait));
     }
 
-    /// <summary>A new copy of the current stage's object and its controller; null (logged) when it cannot be made.</summary>
+    /// <summary>A new copy of the current stage's object and its controller; null (logged, and the player told) when it cannot be made.</summary>
     StageControllerBase? LoadFreshStageController()
     {
         var stage = Common.nowStageData;
         var stageObject = stage is null ? null : InstantiateStageObject(stage, isPool: true);
+        var controller = StageControllerOf(stageObject, stage);
+        // The result panel stays up behind the message, so the player can still leave or try again.
+        if (controller == null) TellStageNotLoaded(confirmFunction: "");
+        return controller;
+    }
+
+    /// <summary>The stage object's controller; null, logged and the object removed when there is no object or it has none.</summary>
+    StageControllerBase? StageControllerOf(GameObject? stageObject, StageData? stage)
+    {
         if (stageObject == null)
         {
             Debug.LogError("Not found stage level data.");
@@ -492,11 +501,25 @@ public partial class InGameManager
         if (controller == null)
         {
             Debug.LogError("Not found stage level data.");
-            Log.Error($"stage object '{stage!.stagePrefName}' carries no stage controller");
+            Log.Error($"stage object '{stage?.stagePrefName}' carries no stage controller");
             Destroy(stageObject);
         }
         return controller;
     }
+
+    /// <summary>True once a stage's object could not be made; the match cannot be played until another stage is chosen.</summary>
+    public bool isStageNotLoaded { get; private set; }
+
+    /// <summary>A damaged or missing stage file: the player reads why nothing is on the range instead of an empty, silent screen.</summary>
+    void TellStageNotLoaded(string confirmFunction)
+    {
+        isStageNotLoaded = true;
+        MatchDialogs.Current.Create(StringDatabase.GetString(TextKeys.SYSTEM_MSG_Error), StringDatabase.GetString(TextKeys.SYSTEM_MSG_StageLoadFailed),
+            isOkCancel: false, gameObject, confirmFunction, "");
+    }
+
+    /// <summary>The match could not be set up: its OK leads out to the lobby.</summary>
+    public void OnStageNotLoadedConfirm() => StartCoroutine(MoveLobby());
 
     // ---- restart and next stage -----------------------------------------------------------------
 

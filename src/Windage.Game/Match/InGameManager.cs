@@ -441,17 +441,10 @@ public partial class InGameManager : Behaviour
 
         var stageData = Common.nowStageData;
         var stageObject = stageData is null ? null : InstantiateStageObject(stageData, isPool: false);
-        if (stageObject == null)
-        {
-            Debug.LogError("Not found stage level data.");
-            yield break;
-        }
-        var controller = stageObject.GetComponentInChildren<StageControllerBase>(includeInactive: true);
+        var controller = StageControllerOf(stageObject, stageData);
         if (controller == null)
         {
-            Debug.LogError("Not found stage level data.");
-            Log.Error($"stage object '{stageData!.stagePrefName}' carries no stage controller");
-            Destroy(stageObject);
+            TellStageNotLoaded(nameof(OnStageNotLoadedConfirm));
             yield break;
         }
         if (stageController != null && stageController != controller) Destroy(stageController.gameObject);

@@ -11,7 +11,7 @@ public class NetworkManager : Behaviour, IRealtimeRoomListener
 {
     public const string ObjectName = "NetworkManager";
 
-    static NetworkManager? _instance;
+    [ThreadStatic] static NetworkManager? _instance;
 
     /// <summary>The game services the room comes from; tests and the desktop put their own here.</summary>
     public static IGameServices? GameServices { get; set; }

@@ -11,7 +11,7 @@ public sealed class PlatformToolsManager : Behaviour
 {
     public const string ObjectName = "PlatformToolsManager";
 
-    static PlatformToolsManager? _instance;
+    [ThreadStatic] static PlatformToolsManager? _instance;
 
     /// <summary>The device the game runs on; tests put a <see cref="FixedDeviceInfo"/> here.</summary>
     public static IDeviceInfo Device { get; set; } = new DesktopDeviceInfo();

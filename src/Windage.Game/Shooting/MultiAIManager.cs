@@ -8,7 +8,7 @@ public class MultiAIManager : Behaviour
 {
     public const string ObjectName = "MultiAIManager";
 
-    static MultiAIManager? _instance;
+    [ThreadStatic] static MultiAIManager? _instance;
 
     public bool isMultiAIStart;
     /// <summary>Seconds the lobby waits for a human before seating the AI.</summary>

@@ -54,8 +54,10 @@ public sealed class MatchFlowTests : MatchTest
     }
 
     [Fact]
-    public void A_missing_stage_object_is_logged_and_no_match_begins()
+    public void A_missing_stage_object_is_logged_the_player_is_told_and_no_match_begins()
     {
+        var dialogs = new StageEnd.RecordingDialogs();
+        MatchDialogs.Current = dialogs;
         BuildMatch(new StageData { index = 0, stagePrefName = "NoSuchStage", limitBullet = 5 });
         Host.Step(10);
 
@@ -63,6 +65,11 @@ public sealed class MatchFlowTests : MatchTest
         Assert.Null(Manager.stageController);
         Assert.False(Manager.isGamePlaying);
         Assert.Equal(InGameFlowState.Initilaize, Manager.gameFlowState);
+        Assert.True(Manager.isStageNotLoaded);
+        var told = Assert.Single(dialogs.All);
+        Assert.Equal(StringDatabase.GetString(TextKeys.SYSTEM_MSG_StageLoadFailed), told.context);
+        Assert.False(told.isOkCancel);
+        Assert.Equal(nameof(InGameManager.OnStageNotLoadedConfirm), told.confirmFunction);
     }
 
     [Fact]

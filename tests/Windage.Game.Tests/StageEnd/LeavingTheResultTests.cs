@@ -148,6 +148,7 @@ public sealed class LeavingTheResultTests : StageEndTest
         r.Host.Step(10);
 
         Assert.Contains("Not found stage level data.", logs.Errors);
+        Assert.Equal(StringDatabase.GetString(TextKeys.SYSTEM_MSG_StageLoadFailed), Dialogs.Last!.context);
         Assert.Same(stage, r.Stage);
         Assert.True(r.Success.activeSelf);
         Assert.Equal(InGameFlowState.End, r.Match.gameFlowState);

@@ -37,21 +37,21 @@ public sealed class StorageSandbox : IDisposable
     }
 }
 
-/// <summary>Collects log lines while alive.</summary>
+/// <summary>
+/// Collects the log lines its own test thread writes while alive. The log is process-wide and other tests run
+/// alongside: neither the global level is touched nor their lines taken in (recording them would also count as
+/// allocations on their threads, which the frame-allocation tests measure).
+/// </summary>
 internal sealed class StorageLogCapture : IDisposable
 {
     readonly List<(LogLevel level, string message)> _lines = new();
-    readonly LogLevel _previous;
+    readonly int _thread = Environment.CurrentManagedThreadId;
 
-    public StorageLogCapture()
-    {
-        _previous = Log.Level;
-        Log.Level = LogLevel.Info;
-        Log.Written += OnWritten;
-    }
+    public StorageLogCapture() => Log.Written += OnWritten;
 
     void OnWritten(LogLevel level, string message)
     {
+        if (Environment.CurrentManagedThreadId != _thread) return;
         lock (_lines) _lines.Add((level, message));
     }
 
@@ -62,9 +62,5 @@ internal sealed class StorageLogCapture : IDisposable
 
     public string All => string.Join("\n", Lines.Select(l => l.message));
 
-    public void Dispose()
-    {
-        Log.Written -= OnWritten;
-        Log.Level = _previous;
-    }
+    public void Dispose() => Log.Written -= OnWritten;
 }
