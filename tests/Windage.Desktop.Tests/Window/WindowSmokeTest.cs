@@ -59,6 +59,46 @@ public class WindowSmokeTest
         }
     }
 
+    [SkippableFact]
+    public void The_bot_plays_a_seed_in_the_window_exactly_as_it_does_headless()
+    {
+        string? xvfb = Which("xvfb-run");
+        if (xvfb is null)
+        {
+            if (InCi) Assert.Fail("xvfb-run is missing; CI must install it");
+            Skip.If(true, "skipping the window test: no virtual display (xvfb-run) can be started here");
+        }
+        string[] match = ["--stage", "1", "--autoplay", "perfect", "--seed", "1", "--frames", "250"];
+        // Each run on a new profile of its own, and the log kept out of the user's folder.
+        string windowData = Directory.CreateTempSubdirectory("windage-bot-window").FullName;
+        string headlessData = Directory.CreateTempSubdirectory("windage-bot-headless").FullName;
+        string windowed, headless;
+        try
+        {
+            (_, windowed) = Run(xvfb, ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", ProgramPath, .. match, "--data-dir", windowData]);
+            (_, headless) = Run("dotnet", [ProgramPath, "--headless", .. match, "--data-dir", headlessData]);
+        }
+        finally
+        {
+            Directory.Delete(windowData, true);
+            Directory.Delete(headlessData, true);
+        }
+
+        // Both stop at frame 250 with the match still running, one shot fired and scored the same way.
+        var w = LastJson(windowed);
+        var h = LastJson(headless);
+        Assert.Equal("Single_Stage", w.GetProperty("mode").GetString());
+        Assert.True(w.GetProperty("shots").GetInt32() >= 1, $"the bot fired nothing in the window: {windowed}");
+        foreach (var member in new[] { "shots", "score" })
+            Assert.Equal(h.GetProperty(member).GetInt32(), w.GetProperty(member).GetInt32());
+    }
+
+    static System.Text.Json.JsonElement LastJson(string output)
+    {
+        string line = output.Split('\n').Select(l => l.Trim()).Last(l => l.StartsWith('{'));
+        return System.Text.Json.JsonDocument.Parse(line).RootElement.Clone();
+    }
+
     [Fact]
     public void Without_a_display_the_program_says_so_and_fails()
     {
