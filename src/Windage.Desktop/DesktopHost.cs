@@ -80,7 +80,7 @@ internal static class DesktopHost
     /// <summary>Frames until the window closes; with --autoplay the bot plays the match first and prints its result, then the mouse takes over.</summary>
     static int Loop(World world, WorldRenderer renderer, UiRenderer ui, CommandLine options, StartOptions start)
     {
-        var frames = new WindowFrames(world, renderer, ui, options);
+        var frames = new WindowFrames(world, renderer, ui, options) { Timings = options.Timing ? new FrameTimings() : null };
         int exit = 0;
         if (options.Autoplay is { } skill)
         {
@@ -92,6 +92,7 @@ internal static class DesktopHost
             frames.BotDriven = false;
         }
         while (frames.Step()) { }
+        if (frames.Timings is { } timings) Console.WriteLine(timings.Summary(drawn: true));
         return exit;
     }
 

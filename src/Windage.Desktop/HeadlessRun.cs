@@ -13,9 +13,17 @@ internal static class HeadlessRun
         if (options.Autoplay is { } skill) return Autoplay(options, start, skill);
         var host = new HeadlessHost(start.Seed, DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
         if (!GameBootstrap.Start(host.World, start)) return 1;
-        if (options.Frames is { } frames) host.Step(frames);
-        else while (host.Step()) { }
+        var timings = options.Timing ? new FrameTimings() : null;
+        for (int frame = 0; options.Frames is not { } n || frame < n; frame++)
+        {
+            timings?.Begin();
+            bool more = host.Step();
+            timings?.EndUpdate();
+            timings?.EndFrame();
+            if (!more) break;
+        }
         host.Shutdown();
+        if (timings is not null) Console.WriteLine(timings.Summary(drawn: false));
         return 0;
     }
 

@@ -20,6 +20,9 @@ internal sealed class WindowFrames : IFrameHost
     bool _focused = true, _paused, _done;
     int _frame;
 
+    /// <summary>Frame timings when --timing asked for them.</summary>
+    public FrameTimings? Timings { get; init; }
+
     public WindowFrames(World world, WorldRenderer renderer, UiRenderer ui, CommandLine options)
     {
         World = world;
@@ -49,15 +52,21 @@ internal sealed class WindowFrames : IFrameHost
         _input.Poll(world.Input, h, pointer: !BotDriven);
         world.Input.BeginFrame();
         float dt = _frame == 0 || BotDriven ? FrameSeconds : Raylib.GetFrameTime();
+        Timings?.Begin();
         world.Step(dt);
+        Timings?.EndUpdate();
         _frame++;
         bool last = _options.Frames is { } n && _frame >= n;
 
+        // Drawing is timed up to the hand-over to the driver; EndDrawing also waits out the frame pacing.
+        Timings?.Begin();
         _renderer.RenderTargets(world);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         _renderer.RenderScreen(world, w, h);
         _ui.Draw(world, w, h);
+        Rlgl.DrawRenderBatchActive();
+        Timings?.EndDraw();
         if (last && _options.ScreenshotPath is { } path) DesktopHost.Screenshot(path);
         Raylib.EndDrawing();
         if (last) _done = true;

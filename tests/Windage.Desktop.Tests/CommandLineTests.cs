@@ -68,7 +68,7 @@ public class CommandLineTests
     public void Help_lists_every_option()
     {
         var usage = CommandLine.Usage();
-        foreach (var o in new[] { "--help", "--headless", "--frames", "--screenshot", "--scene", "--data-dir", "--log", "--seed", "--validate-content", "--stage", "--mode", "--time-race", "--variant", "--autoplay" })
+        foreach (var o in new[] { "--help", "--headless", "--frames", "--screenshot", "--scene", "--data-dir", "--log", "--seed", "--validate-content", "--stage", "--mode", "--time-race", "--variant", "--autoplay", "--timing" })
             Assert.Contains(o, usage);
     }
 }

@@ -114,8 +114,11 @@ public class WindowSmokeTest
         string data = Directory.CreateTempSubdirectory("windage-headless").FullName;
         try
         {
-            var (exit, output) = Run("dotnet", [ProgramPath, "--headless", "--frames", "30", "--data-dir", data], new Dictionary<string, string?> { ["DISPLAY"] = null });
+            var (exit, output) = Run("dotnet", [ProgramPath, "--headless", "--frames", "30", "--timing", "--data-dir", data], new Dictionary<string, string?> { ["DISPLAY"] = null });
             Assert.True(exit == 0, output);
+            // The timing mode sums the run up in its last line.
+            Assert.StartsWith("timing: 30 frames in ", output.Trim().Split('\n')[^1]);
+            Assert.Contains("update mean ", output);
         }
         finally { Directory.Delete(data, true); }
     }
