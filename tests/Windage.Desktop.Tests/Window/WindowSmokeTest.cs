@@ -31,8 +31,8 @@ public class WindowSmokeTest
         return (p.ExitCode, err.Result + outp.Result);
     }
 
-    [SkippableFact]
-    public void The_window_draws_a_portrait_picture_that_is_not_blank()
+    /// <summary>The xvfb-run tool; the test is skipped where there is none, and fails in CI, which must have it.</summary>
+    static string VirtualDisplay()
     {
         string? xvfb = Which("xvfb-run");
         if (xvfb is null)
@@ -40,6 +40,13 @@ public class WindowSmokeTest
             if (InCi) Assert.Fail("xvfb-run is missing; CI must install it");
             Skip.If(true, "skipping the window test: no virtual display (xvfb-run) can be started here");
         }
+        return xvfb!;
+    }
+
+    [SkippableFact]
+    public void The_window_draws_a_portrait_picture_that_is_not_blank()
+    {
+        string xvfb = VirtualDisplay();
         string shot = Path.Combine(Path.GetTempPath(), $"windage-smoke-{Guid.NewGuid():N}.png");
         string data = Directory.CreateTempSubdirectory("windage-smoke").FullName;
         try
@@ -62,12 +69,7 @@ public class WindowSmokeTest
     [SkippableFact]
     public void The_bot_plays_a_seed_in_the_window_exactly_as_it_does_headless()
     {
-        string? xvfb = Which("xvfb-run");
-        if (xvfb is null)
-        {
-            if (InCi) Assert.Fail("xvfb-run is missing; CI must install it");
-            Skip.If(true, "skipping the window test: no virtual display (xvfb-run) can be started here");
-        }
+        string xvfb = VirtualDisplay();
         string[] match = ["--stage", "1", "--autoplay", "perfect", "--seed", "1", "--frames", "250"];
         // Each run on a new profile of its own, and the log kept out of the user's folder.
         string windowData = Directory.CreateTempSubdirectory("windage-bot-window").FullName;
