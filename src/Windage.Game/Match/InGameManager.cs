@@ -453,7 +453,7 @@ public partial class InGameManager : Behaviour
         isStageReady = true;
 
         if (ProgressIndex == 0 && mode == GamePlayMode.Single_Stage)
-            stageObject.transform.FindDeep("TutorialPointSphere")?.gameObject.SetActive(false);
+            stageObject!.transform.FindDeep("TutorialPointSphere")?.gameObject.SetActive(false);
 
         SetUpShooters(mode, net);
 

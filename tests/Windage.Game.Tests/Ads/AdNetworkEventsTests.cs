@@ -71,7 +71,8 @@ public sealed class AdNetworkEventsTests
         using var log = new LogCapture();
         var queue = MainThreadQueue.For(rig.World);
         var ran = new List<(string what, int thread)>();
-        Task.Run(() =>
+        // A thread of its own, joined: the test must go on on this thread, which the world runs on.
+        var other = new Thread(() =>
         {
             queue.Post(() => throw new InvalidOperationException("broken handler"));
             queue.Post(() =>
@@ -79,7 +80,9 @@ public sealed class AdNetworkEventsTests
                 ran.Add(("first", Environment.CurrentManagedThreadId));
                 queue.Post(() => ran.Add(("posted by a callback", Environment.CurrentManagedThreadId)));
             });
-        }).Wait();
+        });
+        other.Start();
+        other.Join();
 
         Assert.Empty(ran);
         Assert.Equal(2, queue.Count);

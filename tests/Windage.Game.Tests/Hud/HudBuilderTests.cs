@@ -145,7 +145,7 @@ public sealed class HudBuilderTests : HudTest
         Assert.Equal("3", bar.remainBulletLabel!.text);
         Assert.Equal("0", Shadow(bar.miniGameMowScoreLabel!));
         bar.AddScore(11);
-        Assert.Equal("11", bar.miniGameMowScoreLabel.text);
+        Assert.Equal("11", bar.miniGameMowScoreLabel!.text);
         Assert.Equal("11", Shadow(bar.miniGameMowScoreLabel));
         Assert.Equal("4,320", bar.nowScoreLabel.text);
 
