@@ -146,12 +146,13 @@ public class BulletController : Behaviour
             end = wall.position.Z + halfDepth + PastEndWallMargin;
         }
         float farthest = float.NegativeInfinity;
-        s_zones.Clear();
-        stage.gameObject.GetComponentsInChildren(s_zones);
-        foreach (var zone in s_zones)
+        var zones = s_zones ??= new List<Collider>();
+        zones.Clear();
+        stage.gameObject.GetComponentsInChildren(zones);
+        foreach (var zone in zones)
             if (zone.enabled && zone.gameObject.tag.Contains(ShotRules.ScoreZoneTag))
                 farthest = MathF.Max(farthest, zone.transform.position.Z);
-        s_zones.Clear();
+        zones.Clear();
         if (farthest > float.NegativeInfinity)
         {
             float behind = MathF.Max(PastLastBoardMargin, PastLastBoardShare * MathF.Max(0f, farthest - startPoition.Z));
@@ -159,7 +160,8 @@ public class BulletController : Behaviour
         }
         return end;
     }
-    static readonly List<Collider> s_zones = new();
+    // Scratch list for the search, one per thread like the worlds that use it.
+    [ThreadStatic] static List<Collider>? s_zones;
 
     void PlayFlySoundOnce(string sfxName)
     {
