@@ -155,27 +155,13 @@ def noise(n, rnd):
 
 def saw_blep(freq, n, sr, phase=0.0):
     """Band-limited sawtooth (polyBLEP), for brassy voices."""
-    out = [0.0] * n
-    dt = freq / sr
-    p = phase
-    for i in range(n):
-        v = 2.0 * p - 1.0
-        if p < dt:
-            t = p / dt
-            v -= t + t - t * t - 1.0
-        elif p > 1.0 - dt:
-            t = (p - 1.0) / dt
-            v -= t * t + t + t + 1.0
-        out[i] = v
-        p += dt
-        if p >= 1.0:
-            p -= 1.0
-    return out
+    return saw_blep_sweep([freq] * n, sr, phase)
 
 
-def saw_blep_sweep(freqs, sr):
+def saw_blep_sweep(freqs, sr, phase=0.0):
+    """The band-limited sawtooth with a frequency per sample (glides, vibrato)."""
     out = [0.0] * len(freqs)
-    p = 0.0
+    p = phase
     for i, f in enumerate(freqs):
         dt = f / sr
         v = 2.0 * p - 1.0

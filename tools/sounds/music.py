@@ -4,7 +4,7 @@ straight into the first and the track loops without a seam."""
 import math
 
 from dsp import (TAU, add_wrapped, biquad, env_adsr, env_exp, fm, mul, n_of, noise, partials, reverb,
-                 saw_blep, scale, softclip, svf)
+                 saw_blep, saw_blep_sweep, scale, softclip, svf)
 from sfx import burst, metal_hit, note_hz, thump
 
 SR = 22050
@@ -122,21 +122,7 @@ def stab(freqs, dur, vel=1.0):
 def lead_brass(freq, dur, vel=1.0):
     n = n_of(dur + 0.15, SR)
     vib = [freq * (1 + 0.006 * math.sin(TAU * 5.3 * i / SR) * min(1.0, i / (0.3 * SR))) for i in range(n)]
-    p = 0.0
-    x = [0.0] * n
-    for i, f in enumerate(vib):
-        dt = f / SR
-        v = 2.0 * p - 1.0
-        if p < dt:
-            t = p / dt
-            v -= t + t - t * t - 1.0
-        elif p > 1.0 - dt:
-            t = (p - 1.0) / dt
-            v -= t * t + t + t + 1.0
-        x[i] = v
-        p += dt
-        if p >= 1.0:
-            p -= 1.0
+    x = saw_blep_sweep(vib, SR)
     env = env_adsr(n, SR, 0.03, 0.1, 0.8, 0.12, hold=dur)
     x = svf(x, [freq * (1.2 + 4.0 * e) for e in env], 1.0, SR, "lp")
     return scale(mul(x, env), vel)
