@@ -186,6 +186,17 @@ public partial class InGameManager
         }
     }
 
+    const string EndWallPath = MeterSignName + "/" + EndWallName;
+    const string EndWallAltPath = MeterSignAltName + "/" + EndWallName;
+
+    /// <summary>The wall that closes the stage's range ("MeterSign/End Wall", else "MeterSign (1)/End Wall"); null when it has none.</summary>
+    public Transform? StageEndWall()
+    {
+        var stage = stageController?.transform;
+        if (stage == null) return null;
+        return stage.Find(EndWallPath) ?? stage.Find(EndWallAltPath);
+    }
+
     /// <summary>The stage's distance-sign group ("MeterSign", in some stages "MeterSign (1)").</summary>
     Transform? MeterSignGroup()
     {

@@ -122,11 +122,17 @@ public class BulletController : Behaviour
     /// <summary>Nothing left to hit: the shot is over, scored with whatever it collected on the way (a miss when nothing).</summary>
     void LostInFlight()
     {
+        EndedOffTheZones();
+        Arrive(0);
+    }
+
+    /// <summary>The flight ends on no score zone (ground, walls, nothing): the chase camera neither zooms nor trails, and no zone is kept.</summary>
+    void EndedOffTheZones()
+    {
         var cam = bulletFollowCamera!;
         cam.isZoomView = false;
         cam.isSlowFollow = false;
         beforeHitObject = null;
-        Arrive(0);
     }
 
     /// <summary>
@@ -135,10 +141,11 @@ public class BulletController : Behaviour
     /// </summary>
     float RangeEndZ()
     {
-        var stage = Common.InGmaeManager?.stageController?.transform;
+        var igm = Common.InGmaeManager;
+        var stage = igm?.stageController?.transform;
         if (stage == null) return float.PositiveInfinity;
         float end = float.PositiveInfinity;
-        var wall = stage.Find("MeterSign/End Wall") ?? stage.Find("MeterSign (1)/End Wall");
+        var wall = igm!.StageEndWall();
         if (wall != null)
         {
             var box = wall.GetComponent<BoxCollider>();
@@ -200,10 +207,7 @@ public class BulletController : Behaviour
 
             if (!hitObject.tag.Contains(ShotRules.ScoreZoneTag))
             {
-                var cam = bulletFollowCamera!;
-                cam.isZoomView = false;
-                cam.isSlowFollow = false;
-                beforeHitObject = null;
+                EndedOffTheZones();
                 Arrive(carriedBonus);
                 return;
             }
@@ -304,13 +308,7 @@ public class BulletController : Behaviour
                 hittedPosition = lastHitPosition;
                 if (container != null) ZoomOnImpact();
             }
-            else
-            {
-                var cam = bulletFollowCamera!;
-                cam.isZoomView = false;
-                cam.isSlowFollow = false;
-                beforeHitObject = null;
-            }
+            else EndedOffTheZones();
         }
         Arrive(0);
     }

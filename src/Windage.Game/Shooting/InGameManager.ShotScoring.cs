@@ -238,7 +238,7 @@ public partial class InGameManager
         string path = BonusTargetFolder + (cash ? CashBonusTargetName : GoldBonusTargetName);
         float x = Random.Range(-3f, 3f);
         float z = Random.Range(20f, 30f);
-        var wall = stage.Find("MeterSign/End Wall") ?? stage.Find("MeterSign (1)/End Wall");
+        var wall = StageEndWall();
         if (wall != null)
         {
             float front = stage.InverseTransformPoint(wall.position).Z - 0.5f * wall.localScale.Z;
