@@ -22,6 +22,9 @@ public sealed class CommandLine
     public int? TimeRace { get; private set; }
     public int? Variant { get; private set; }
     public bool Timing { get; private set; }
+    /// <summary>The network country the desktop reports (two letters, upper case), for trying the consent step.</summary>
+    public string? Country { get; private set; }
+    public bool Debug { get; private set; }
 
     sealed record Option(string Name, string? Value, string Help, Action<CommandLine, string> Apply);
 
@@ -41,6 +44,8 @@ public sealed class CommandLine
         new("--variant", "N", "with a time race: play its stage object _0 or _1 (default: drawn at random)", (c, v) => c.Variant = v is "0" or "1" ? int.Parse(v, CultureInfo.InvariantCulture) : throw new UsageException($"--variant expects 0 or 1, not '{v}'")),
         new("--autoplay", "SKILL", "the bot plays the match (perfect, careless or random) and prints its result as one line of JSON; in the window it then hands over to the mouse", (c, v) => c.Autoplay = AutoplaySkills.TryParse(v, out var s) ? s : throw new UsageException($"--autoplay expects perfect, careless or random, not '{v}'")),
         new("--timing", null, "print how long frames took (update and drawing: mean, 95th percentile, worst) when the program ends", (c, _) => c.Timing = true),
+        new("--country", "XX", "report XX (two letters, as DE or KR) as the network country, so the privacy consent of that country can be tried", (c, v) => c.Country = CountryCode(v)),
+        new("--debug", null, "show the debug group in the settings (progress, currencies, items, rival wait)", (c, _) => c.Debug = true),
         new("--seed", "N", "seed of the game's random numbers (default 0)", (c, v) => c.Seed = int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : throw new UsageException($"--seed expects a whole number, not '{v}'")),
     ];
 
@@ -102,6 +107,9 @@ public sealed class CommandLine
             if (string.Equals(mode.ToString(), v, StringComparison.OrdinalIgnoreCase)) return mode;
         throw new UsageException($"--mode expects Single_Stage, Single_Mode or Single_Mini, not '{v}'");
     }
+
+    static string CountryCode(string v) =>
+        v.Length == 2 && char.IsAsciiLetter(v[0]) && char.IsAsciiLetter(v[1]) ? v.ToUpperInvariant() : throw new UsageException($"--country expects a two-letter country code such as DE or KR, not '{v}'");
 
     static int NonNegativeInt(string name, string v) =>
         int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0 ? n : throw new UsageException($"{name} expects a whole number from 0, not '{v}'");

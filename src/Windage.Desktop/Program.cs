@@ -26,7 +26,8 @@ Log.Level = options.LogLevel;
 string dataDir = DataFolder.Resolve(options.DataDir);
 Log.OpenFile(Path.Combine(dataDir, "windage.log"));
 
-var start = new StartOptions { Scene = options.Scene, Stage = options.Stage, Mode = options.Mode, TimeRace = options.TimeRace, Variant = options.Variant, Seed = options.Seed, Headless = options.Headless, DataDir = dataDir };
+PlatformToolsManager.Device = new DesktopDeviceInfo(options.Country);
+var start = new StartOptions { Scene = options.Scene, Stage = options.Stage, Mode = options.Mode, TimeRace = options.TimeRace, Variant = options.Variant, Seed = options.Seed, Headless = options.Headless, DataDir = dataDir, Debug = options.Debug };
 try
 {
     return options.Headless ? HeadlessRun.Run(options, start) : DesktopHost.Run(options, start);

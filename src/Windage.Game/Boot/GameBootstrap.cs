@@ -13,6 +13,8 @@ public static class GameBootstrap
         world.Scenes.Register(HudPreview.SceneName, HudPreview.Build);
         StageResultPreview.Register(world);
         MatchScenes.Register(world);
+        IntroScene.Register(world);
+        LobbyScene.Register(world);
     }
 
     /// <summary>Registers everything and opens the start scene. False (with a logged reason) when the scene is unknown.</summary>
@@ -22,6 +24,7 @@ public static class GameBootstrap
         DeviceStorage.Install();
         PopupMatchDialogs.Install();
         RegisterScenes(world);
+        GameManager.Instance.isDebugMenu = options.Debug;
         string? scene = options.Scene;
         if (options.Mode == GamePlayMode.Single_Mode)
         {
@@ -38,12 +41,8 @@ public static class GameBootstrap
             scene = DirectStart.Prepare(stage, scene);
             if (scene is null) return false;
         }
-        else if (scene is null)
-        {
-            // No lobby yet: a plain start goes straight to the stage the player has reached.
-            scene = DirectStart.PrepareNext();
-            if (scene is null) return false;
-        }
+        // A plain start is the boot, which ends in the lobby.
+        else scene ??= IntroLoading.SceneName;
         if (Showcase.TemplatePreview.Handles(scene))
             world.Scenes.Register(scene, w => Showcase.TemplatePreview.Build(w, scene));
         if (!world.Scenes.IsRegistered(scene))

@@ -15,5 +15,7 @@ public sealed class StartOptions
     public int? Variant { get; set; }
     public int Seed { get; set; }
     public bool Headless { get; set; }
+    /// <summary>The settings show their debug group.</summary>
+    public bool Debug { get; set; }
     public string? DataDir { get; set; }
 }

@@ -7,7 +7,7 @@ namespace Windage.Game;
 /// below, so the content check can prove that every one of them has a text in every language.
 /// A key written as a literal elsewhere fails a test that scans the sources.
 /// </summary>
-public static class TextKeys
+public static partial class TextKeys
 {
     public const string SYSTEM_MSG_BattleRoomOut = "SYSTEM_MSG_BattleRoomOut";
     public const string SYSTEM_MSG_ConnectionClosed = "SYSTEM_MSG_ConnectionClosed";
@@ -207,7 +207,7 @@ public static class TextKeys
 }
 
 /// <summary>The keys of the boot table ("Data/localString"), shown before the game data is loaded.</summary>
-public static class BootTextKeys
+public static partial class BootTextKeys
 {
     public const string Intro_Loading1 = "Intro_Loading1";
     public const string Intro_Loading2 = "Intro_Loading2";

@@ -1,0 +1,151 @@
+using Windage.Engine;
+using static Windage.Game.UiFactory;
+
+namespace Windage.Game;
+
+/// <summary>
+/// Builds the settings panel: a page with the switches, the language row and its list, the account rows
+/// (sign-in, cloud save and load, the last save), privacy and support, the maker's pages and more games,
+/// the version, and the debug group; and the consent panels of the settings, worded from the full table.
+/// </summary>
+public static class SettingsPanelBuilder
+{
+    const float Width = 640f;
+    const float Height = 1120f;
+
+    public static SettingContainer Build(Transform root, int depth)
+    {
+        var world = root.gameObject.world;
+        var holder = Node(root, "SettingContainer");
+        holder.SetActive(false);
+        var settings = holder.AddComponent<SettingContainer>();
+        var go = holder;
+        var (page, card) = LobbyUi.Page(holder.transform, "Page", Text(TextKeys.UI_Setting), Width, Height, depth, go, nameof(SettingContainer.OnClickCloseSetting), active: true);
+        float top = Height / 2f - 150f;
+
+        // Switches.
+        var switches = new (PrefsKeys key, string icon, float x)[] { (PrefsKeys.SettingBGM, "Icon_Music", -200f), (PrefsKeys.SettingSFX, "Icon_Sound", 0f), (PrefsKeys.Vibrate, "Icon_Vibrate", 200f) };
+        foreach (var (key, icon, x) in switches) Switch(card, key.ToString(), icon, x, top, 186f, key, analytics: false);
+        Switch(card, "Analytics", "Icon_User", 0f, top - 104f, 586f, PrefsKeys.Size, analytics: true);
+
+        // Language.
+        float y = top - 212f;
+        var language = Row(card, "LanguageButton", "Icon_Language", Text(TextKeys.UI_Language), y, go, nameof(SettingContainer.OnLanguageTypeSelect));
+        settings.languageTypeDescLabel = Fit(Label(language.transform, "LanguageTypeDescLabel", "", 28, UiPalette.Accent, 6, 230f, 0f, UIPivot.Right), 260f, 36f);
+        settings.languageTypeDescLabel.alignment = UILabelAlignment.Right;
+
+        // Account.
+        y -= 104f;
+        settings.googleLoginButton = LobbyUi.TextButton(card, "GoogleLoginButton", Text(TextKeys.UI_GoogleLogin), 586f, 84f, LobbyUi.SwitchOff, 4, 0f, y, go, nameof(SettingContainer.OnGoogleLoginOut));
+        LobbyUi.Icon(settings.googleLoginButton.transform, "Icon", "Icon_User", 40f, 40f, Color.White, 7, -250f, 0f);
+        y -= 98f;
+        LobbyUi.TextButton(card, "CloudSaveButton", Text(TextKeys.UI_CloudSave), 286f, 80f, LobbyUi.Blue, 4, -150f, y, go, nameof(SettingContainer.OnGameCloudSave));
+        LobbyUi.TextButton(card, "CloudLoadButton", Text(TextKeys.UI_CloudLoad), 286f, 80f, LobbyUi.Blue, 4, 150f, y, go, nameof(SettingContainer.OnGameCloudLoad));
+        y -= 62f;
+        settings.lastSaveTimeLabel = Fit(Label(card, "LastSaveTimeLabel", "", 22, LobbyUi.Caption, 5, 0f, y), 580f, 28f);
+        settings.lastSaveTimeLabel.alignment = UILabelAlignment.Center;
+
+        // Privacy and support.
+        y -= 64f;
+        settings.gdprCheckButton = Row(card, "GDPRCheckButton", "Icon_Privacy", Text(TextKeys.UI_Privacy), y, go, nameof(SettingContainer.OnClickGDPRButton), 286f, -150f).gameObject;
+        var support = Row(card, "AosSupportButton", "Icon_Support", Text(TextKeys.UI_Support), y, go, nameof(SettingContainer.OnSupportPopUp), 286f, 150f);
+        support.transform.Find("Caption")!.localPosition = new System.Numerics.Vector3(-90f, 14f, 0f);
+        Fit(Label(support.transform, "UserUUIDLabel", "", 16, LobbyUi.Caption, 6, -90f, -18f, UIPivot.Left), 220f, 22f).alignment = UILabelAlignment.Left;
+        settings.aosSupportButton = support.gameObject;
+        var ios = Node(card, "IosSupportButton");
+        ios.SetActive(false);
+        settings.iosSupportButton = ios;
+
+        // The maker's pages and the game's other modes.
+        y -= 104f;
+        var grid = Node(card, "BottomButtons", 0f, y);
+        var bottom = grid.AddComponent<UIGrid>();
+        bottom.cellWidth = 200f;
+        bottom.cellHeight = 90f;
+        bottom.pivot = UIPivot.Center;
+        settings.bottomButtuns = bottom;
+        SmallButton(grid.transform, "FaceBookButton", "Icon_Community", Text(TextKeys.UI_Community), go, nameof(SettingContainer.OnMoveTorvaneFanButton));
+        SmallButton(grid.transform, "YoutubeButton", "Icon_Video", Text(TextKeys.UI_Videos), go, nameof(SettingContainer.OnMoveTorvaneYoutube));
+        SmallButton(grid.transform, "MoreGameButton", "Icon_MoreGames", Text(TextKeys.UI_MoreGames), go, nameof(SettingContainer.OnMoreGame));
+
+        // Version and debug.
+        y -= 82f;
+        settings.clientVersionLabel = Fit(Label(card, "ClientVersionLabel", "", 20, LobbyUi.Caption, 5, 0f, y), 400f, 26f);
+        settings.clientVersionLabel.alignment = UILabelAlignment.Center;
+        var debugOpen = LobbyUi.TextButton(card, "DebugButton", "Debug", 140f, 52f, LobbyUi.Orange, 6, 230f, y, go, nameof(SettingContainer.OnOpenDebug));
+        settings.debugOpenButton = debugOpen.gameObject;
+        settings.debugButtonGroup = DebugGroup(page.transform, go, depth + 5);
+
+        settings.languageTypeSelect = LanguageList(holder.transform, settings, depth + 10);
+        settings.gdprController = GDPRController.Build(holder.transform, forIntro: false, StringDatabase.GetString, depth + 20);
+        return settings;
+    }
+
+    static void Switch(Transform parent, string name, string icon, float x, float y, float w, PrefsKeys key, bool analytics)
+    {
+        var world = parent.gameObject.world;
+        var b = Button(parent, name, CommonAtlas(world), "RoundRect", w, 88f, LobbyUi.SwitchOn, 4, x, y, UISpriteType.Sliced, LobbyUi.Tint);
+        var s = b.gameObject.AddComponent<SettingOnOffButton>();
+        s.settingOnOffType = key;
+        s.isAnalytics = analytics;
+        s.icon = LobbyUi.Icon(b.transform, "Icon", icon, 40f, 40f, Color.White, 6, -w / 2f + 36f, 0f);
+        s.label = Shadow(Fit(Label(b.transform, "Label", "", 24, Color.White, 6, 20f, 0f), w - 84f, 34f), LobbyUi.TextShadow, 0f, 2f);
+        s.label.alignment = UILabelAlignment.Center;
+        b.onClick.Add(s.OnSettingOnOffButton);
+    }
+
+    static UIButton Row(Transform parent, string name, string icon, string caption, float y, GameObject target, string method, float w = 586f, float x = 0f)
+    {
+        var world = parent.gameObject.world;
+        var b = Button(parent, name, CommonAtlas(world), "RoundRect", w, 84f, LobbyUi.CardRaised, 4, x, y, UISpriteType.Sliced, LobbyUi.Tint, target, method);
+        Sprite(b.transform, "Rim", CommonAtlas(world), "RoundRectOutline", w, 84f, LobbyUi.Rim, 5, type: UISpriteType.Sliced);
+        LobbyUi.Icon(b.transform, "Icon", icon, 42f, 42f, UiPalette.Accent, 6, -w / 2f + 40f, 0f);
+        Fit(Label(b.transform, "Caption", caption, 26, LobbyUi.Soft, 6, -w / 2f + 76f, 0f, UIPivot.Left), w - 120f, 34f).alignment = UILabelAlignment.Left;
+        return b;
+    }
+
+    static void SmallButton(Transform parent, string name, string icon, string caption, GameObject target, string method)
+    {
+        var world = parent.gameObject.world;
+        var b = Button(parent, name, CommonAtlas(world), "RoundRect", 186f, 84f, LobbyUi.CardRaised, 4, 0f, 0f, UISpriteType.Sliced, LobbyUi.Tint, target, method);
+        LobbyUi.Icon(b.transform, "Icon", icon, 34f, 34f, UiPalette.Accent, 6, 0f, 14f);
+        Fit(Label(b.transform, "Caption", caption, 18, LobbyUi.Soft, 6, 0f, -22f), 176f, 24f).alignment = UILabelAlignment.Center;
+    }
+
+    static GameObject LanguageList(Transform parent, SettingContainer settings, int depth)
+    {
+        var (page, card) = LobbyUi.Page(parent, "LanguageTypeSelect", Text(TextKeys.UI_SelectLanguage), 600f, 1060f, depth, settings.gameObject, nameof(SettingContainer.OnCloseLanguageTypeSelect));
+        var (scroll, grid) = LobbyUi.ScrollList(card, "ScrollView", 560f, 930f, depth + 1, 520f, LanguageTypeSelectButton.Height, 0f, -50f);
+        scroll.disableDragIfFits = false;
+        settings.languageTypeScrollView = scroll;
+        settings.languageTypeGrid = grid;
+        return page;
+    }
+
+    static GameObject DebugGroup(Transform parent, GameObject target, int depth)
+    {
+        var go = Node(parent, "DebugButtonGroup", 0f, 0f);
+        go.AddComponent<UIPanel>().depth = depth;
+        var back = LobbyUi.CardBox(go.transform, "Card", 620f, 560f, 1, 0f, 0f, new Color(0.2f, 0.1f, 0.02f, 0.97f));
+        back.boxCollider = true;
+        var actions = new (string caption, string method)[]
+        {
+            ("Level 1", nameof(SettingContainer.OnInitLevel)), ("Max level", nameof(SettingContainer.OnMaxLevel)),
+            ("Reset stages", nameof(SettingContainer.OnInitStage)), ("Clear all stages", nameof(SettingContainer.OnAllStageClear)),
+            ("+100000 dia", nameof(SettingContainer.OnAddCash)), ("+100000 gold", nameof(SettingContainer.OnAddGold)),
+            ("Reset items", nameof(SettingContainer.OnInitItem)), ("All items", nameof(SettingContainer.OnAddAllItem)),
+            ("99 help items", nameof(SettingContainer.OnAddHelpItem)), ("AI wait 1 s", nameof(SettingContainer.MultiAIWait1Sec)),
+            ("AI wait 5 s", nameof(SettingContainer.MultiAIWait5Sec)), ("AI wait 10 s", nameof(SettingContainer.MultiAIWait10Sec)),
+            ("AI wait 15 s", nameof(SettingContainer.MultiAIWait15Sec)), ("Close", nameof(SettingContainer.OnOpenDebug)),
+        };
+        for (int i = 0; i < actions.Length; i++)
+        {
+            var (caption, method) = actions[i];
+            float x = i % 2 == 0 ? -150f : 150f;
+            float y = 230f - (i / 2) * 76f;
+            LobbyUi.TextButton(go.transform, "Debug" + method, caption, 280f, 64f, i == actions.Length - 1 ? LobbyUi.Grey : LobbyUi.Orange, 3, x, y, target, method);
+        }
+        go.SetActive(false);
+        return go;
+    }
+}
