@@ -730,9 +730,9 @@ def win_ray(x, y, w, h):
 
 
 SPRITES = [
-    Sprite("stagecradle_0", 128, 96, coloured(cradle(hexc("E8EDF4"), hexc("7C8CA6")))),
-    Sprite("stagecradle_1", 128, 96, coloured(cradle(hexc("9EF0FF"), hexc("1A8FB8")))),
-    Sprite("stagecradle_2", 128, 96, coloured(cradle(hexc("FFB3A6"), hexc("C23A2E")))),
+    Sprite("stagecradle_0", 128, 96, coloured(cradle(hexc("3A4660"), hexc("C8D2E0")))),
+    Sprite("stagecradle_1", 128, 96, coloured(cradle(hexc("1B4556"), hexc("56E0FF")))),
+    Sprite("stagecradle_2", 128, 96, coloured(cradle(hexc("561C22"), hexc("FF6A5A")))),
     Sprite("stage_InDoorStadiumMap", 96, 48, coloured(ground_tile(hexc("8C5A34"), hexc("C48A52"), 1))),
     Sprite("stage_OutDoorStadiumMap", 96, 48, coloured(ground_tile(hexc("3F8A30"), hexc("8AC462"), 2))),
     Sprite("stage_DesertRangeMap", 96, 48, coloured(ground_tile(hexc("C99556"), hexc("F0CF92"), 3))),

@@ -229,10 +229,12 @@ public sealed class IntroLoading : Behaviour
         while (!lobbyLoad.isDone)
         {
             float progress = lobbyLoad.progress;
-            Step(BootTextKeys.Intro_Loading9, FMUtil.Format(progress, "0.#%"));
+            if (!lobbyLoad.allowSceneActivation) Step(BootTextKeys.Intro_Loading9, FMUtil.Format(progress, "0.#%"));
             if (progress >= LobbyActivation && !lobbyLoad.allowSceneActivation)
             {
                 Step(BootTextKeys.Intro_Loading10);
+                // One frame with the last text on screen before the lobby replaces it.
+                yield return null;
                 lobbyLoad.allowSceneActivation = true;
             }
             yield return null;

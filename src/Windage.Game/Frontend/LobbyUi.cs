@@ -55,6 +55,27 @@ internal static class LobbyUi
     public static UISprite Icon(Transform parent, string name, string sprite, float w, float h, Color color, int depth, float x = 0f, float y = 0f) =>
         Sprite(parent, name, Atlas(parent.gameObject.world), sprite, w, h, color, depth, x, y);
 
+    /// <summary>An invisible rectangle on <paramref name="go"/> that takes presses (a button's face where the art is elsewhere).</summary>
+    public static UIWidget HitArea(GameObject go, float w, float h, int depth)
+    {
+        var area = go.AddComponent<UIWidget>();
+        area.SetDimensions(w, h);
+        area.depth = depth;
+        area.boxCollider = true;
+        return area;
+    }
+
+    /// <summary>A button with no face of its own: an invisible hit area calling <paramref name="method"/> on <paramref name="target"/>.</summary>
+    public static UIButton InvisibleButton(Transform parent, string name, float w, float h, int depth, float x, float y, GameObject? target, string? method)
+    {
+        var go = Node(parent, name, x, y);
+        HitArea(go, w, h, depth);
+        var b = go.AddComponent<UIButton>();
+        b.notifyTarget = target;
+        b.notifyMethod = method;
+        return b;
+    }
+
     /// <summary>A rounded card with a faint rim, the ground of every panel.</summary>
     public static UISprite CardBox(Transform parent, string name, float w, float h, int depth, float x = 0f, float y = 0f, Color? color = null)
     {
@@ -85,7 +106,7 @@ internal static class LobbyUi
         Icon(b.transform, "Icon", icon, size * 0.56f, size * 0.56f, Color.White, depth + 2);
         if (caption.Length > 0)
         {
-            var label = Shadow(BoxLabel(b.transform, "Caption", caption, 17, Soft, depth + 2, size + 22f, 22f, 0f, -size / 2f - 14f), TextShadow, 0f, 2f);
+            var label = Shadow(BoxLabel(b.transform, "Caption", caption, 17, Soft, depth + 2, size + 20f, 22f, 0f, -size / 2f - 14f), TextShadow, 0f, 2f);
             label.alignment = UILabelAlignment.Center;
         }
         return b;

@@ -47,7 +47,7 @@ public sealed class CrossPromotionArea : Behaviour
     public void Close()
     {
         gameObject.SetActive(false);
-        AdMobMediationManager.Instance.ShowBanner();
+        MainLobbyController.Current(world)?.OnCrossPromotionClosed();
     }
 
     public void OnClose()

@@ -168,8 +168,7 @@ public static class LobbyScene
         {
             var tab = (SelectedLobbyType)i;
             float x = -270f + i * 180f;
-            var b = Button(bar.transform, tab.ToString(), common, "RoundRect", 168f, 124f, new Color(1f, 1f, 1f, 0.001f), 2, x, 0f, UISpriteType.Sliced,
-                new ButtonTint(0f, 0f, new Color(1f, 1f, 1f, 0.001f)), lobbyGo, nameof(MainLobbyController.OnTabButton));
+            var b = LobbyUi.InvisibleButton(bar.transform, tab.ToString(), 168f, 124f, 2, x, 0f, lobbyGo, nameof(MainLobbyController.OnTabButton));
             var icons = Node(b.transform, "ICONGroup");
             Sprite(icons.transform, "Glow", LobbyUi.Atlas(world), "TabGlow", 168f, 124f, UiPalette.Accent.WithAlpha(0.35f), 3);
             Sprite(icons.transform, "Bar", common, "Pill", 110f, 8f, UiPalette.Accent, 4, 0f, -56f, UISpriteType.Sliced);

@@ -122,7 +122,7 @@ public sealed partial class MainLobbyController : Behaviour
 
         UpdateUserInfo();
         crossPromotion?.Open();
-        if (crossPromotion == null || !crossPromotion.HasSomethingToShow) AdMobMediationManager.Instance.ShowBanner();
+        if (crossPromotion == null || !crossPromotion.HasSomethingToShow) OnCrossPromotionClosed();
 
         InitRewardedVideo();
         GameManager.Instance.gamePlayMode = GamePlayMode.Size;
@@ -398,19 +398,57 @@ public sealed partial class MainLobbyController : Behaviour
         if (focused && PlatformToolsManager.Instance.isGalaxyfoldable) StartCoroutine(Refit());
     }
 
+    /// <summary>The cross-promotion strip has nothing to show or was closed: the banner advert takes its turn.</summary>
+    public void OnCrossPromotionClosed()
+    {
+        isBannerWanted = true;
+        _bannerShown = false;
+        _bannerCheck = 0f;
+    }
+
+    /// <summary>The banner advert may show (the cross-promotion strip is closed).</summary>
+    public bool isBannerWanted;
+    bool _bannerShown;
+
+    /// <summary>A page lies over the lobby, so the banner stays out of its way.</summary>
+    public bool IsPageOpen =>
+        (settingContainer != null && settingContainer.IsOpen) || IsChargeShopOpen || (crossPromotionPage != null && crossPromotionPage.IsOpen)
+        || (lobbyViewContainer != null && lobbyViewContainer.IsPopupOpen) || isChangingScene;
+
     protected override void LateUpdate()
     {
-        // The house banner runs along the top of the window; the lobby's top bar moves below it while it shows.
-        if (topAnchor == null) return;
         _bannerCheck -= Time.unscaledDeltaTime;
         if (_bannerCheck > 0f) return;
         _bannerCheck = BannerCheckSeconds;
+        bool show = isBannerWanted && !IsPageOpen;
+        if (show != _bannerShown)
+        {
+            _bannerShown = show;
+            var ads = AdMobMediationManager.Instance;
+            if (show) ads.ShowBanner();
+            else ads.HideBanner();
+        }
+        // The house banner runs along the top of the window; the lobby's top bar moves below it while it shows.
+        if (topAnchor == null) return;
         float offset = BannerShown() ? -BannerHeight : 0f;
-        if (topAnchor.pixelOffset.Y != offset) topAnchor.pixelOffset = new System.Numerics.Vector2(0f, offset);
+        if (offset == _topOffset) return;
+        _topOffset = offset;
+        // Every anchor of the top bar holds to the screen on its own, so each moves by the banner's height.
+        if (_topAnchors.Length == 0)
+        {
+            _topAnchors = topAnchor.GetComponentsInChildren<UIAnchor>(includeInactive: true);
+            _topBase = _topAnchors.Select(a => a.pixelOffset).ToArray();
+        }
+        for (int i = 0; i < _topAnchors.Length; i++)
+            _topAnchors[i].pixelOffset = _topBase[i] + new System.Numerics.Vector2(0f, offset);
     }
 
+    UIAnchor[] _topAnchors = [];
+    System.Numerics.Vector2[] _topBase = [];
+    float _topOffset;
+
     const float BannerHeight = 124f;
-    const float BannerCheckSeconds = 0.2f;
+    const float BannerCheckSeconds = 0.1f;
     float _bannerCheck;
 
     bool BannerShown()

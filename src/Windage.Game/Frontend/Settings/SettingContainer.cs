@@ -28,6 +28,8 @@ public sealed partial class SettingContainer : Behaviour
     public GameObject? debugOpenButton;
     public GameObject? gdprCheckButton;
     public UIGrid? bottomButtuns;
+    /// <summary>The row of the privacy and support buttons.</summary>
+    public UIGrid? infoButtons;
     public bool isViewFacebookButton = true;
     public GDPRController? gdprController;
     public string userUUID = "";
@@ -62,6 +64,7 @@ public sealed partial class SettingContainer : Behaviour
         if (languageTypeDescLabel != null) languageTypeDescLabel.text = StringDatabase.GetString(TextKeys.LanguageName(GameManager.Instance.defalutLanguage));
         if (IsLanguageListOpen) OnCloseLanguageTypeSelect();
         gdprCheckButton?.SetActive(Common.isGDPRCountry || Prefs.GetBoolean(PrefsKeys.isAgreeGDPR, false));
+        infoButtons?.Reposition();
 
         var user = Common.mainUserInfo;
         if (user is not null)

@@ -11,68 +11,72 @@ namespace Windage.Game;
 public static class SettingsPanelBuilder
 {
     const float Width = 640f;
-    const float Height = 1120f;
+    const float Height = 990f;
 
     public static SettingContainer Build(Transform root, int depth)
     {
-        var world = root.gameObject.world;
         var holder = Node(root, "SettingContainer");
         holder.SetActive(false);
         var settings = holder.AddComponent<SettingContainer>();
         var go = holder;
         var (page, card) = LobbyUi.Page(holder.transform, "Page", Text(TextKeys.UI_Setting), Width, Height, depth, go, nameof(SettingContainer.OnClickCloseSetting), active: true);
-        float top = Height / 2f - 150f;
+        // A cursor down the card: each row takes its height and a gap.
+        float y = Height / 2f - 96f - 24f;
+        float Next(float height, float gap)
+        {
+            float centre = y - height / 2f;
+            y -= height + gap;
+            return centre;
+        }
 
-        // Switches.
+        float row = Next(88f, 14f);
         var switches = new (PrefsKeys key, string icon, float x)[] { (PrefsKeys.SettingBGM, "Icon_Music", -200f), (PrefsKeys.SettingSFX, "Icon_Sound", 0f), (PrefsKeys.Vibrate, "Icon_Vibrate", 200f) };
-        foreach (var (key, icon, x) in switches) Switch(card, key.ToString(), icon, x, top, 186f, key, analytics: false);
-        Switch(card, "Analytics", "Icon_User", 0f, top - 104f, 586f, PrefsKeys.Size, analytics: true);
+        foreach (var (key, icon, x) in switches) Switch(card, key.ToString(), icon, x, row, 186f, key, analytics: false);
+        Switch(card, "Analytics", "Icon_User", 0f, Next(80f, 22f), 586f, PrefsKeys.Size, analytics: true);
 
-        // Language.
-        float y = top - 212f;
-        var language = Row(card, "LanguageButton", "Icon_Language", Text(TextKeys.UI_Language), y, go, nameof(SettingContainer.OnLanguageTypeSelect));
+        var language = Row(card, "LanguageButton", "Icon_Language", Text(TextKeys.UI_Language), Next(84f, 22f), go, nameof(SettingContainer.OnLanguageTypeSelect));
         settings.languageTypeDescLabel = Fit(Label(language.transform, "LanguageTypeDescLabel", "", 28, UiPalette.Accent, 6, 230f, 0f, UIPivot.Right), 260f, 36f);
         settings.languageTypeDescLabel.alignment = UILabelAlignment.Right;
+        Rect(card, "Rule", Width - 60f, 2f, LobbyUi.Rim, 4, 0f, y + 11f);
 
-        // Account.
-        y -= 104f;
-        settings.googleLoginButton = LobbyUi.TextButton(card, "GoogleLoginButton", Text(TextKeys.UI_GoogleLogin), 586f, 84f, LobbyUi.SwitchOff, 4, 0f, y, go, nameof(SettingContainer.OnGoogleLoginOut));
+        settings.googleLoginButton = LobbyUi.TextButton(card, "GoogleLoginButton", Text(TextKeys.UI_GoogleLogin), 586f, 84f, LobbyUi.SwitchOff, 4, 0f, Next(84f, 12f), go, nameof(SettingContainer.OnGoogleLoginOut));
         LobbyUi.Icon(settings.googleLoginButton.transform, "Icon", "Icon_User", 40f, 40f, Color.White, 7, -250f, 0f);
-        y -= 98f;
-        LobbyUi.TextButton(card, "CloudSaveButton", Text(TextKeys.UI_CloudSave), 286f, 80f, LobbyUi.Blue, 4, -150f, y, go, nameof(SettingContainer.OnGameCloudSave));
-        LobbyUi.TextButton(card, "CloudLoadButton", Text(TextKeys.UI_CloudLoad), 286f, 80f, LobbyUi.Blue, 4, 150f, y, go, nameof(SettingContainer.OnGameCloudLoad));
-        y -= 62f;
-        settings.lastSaveTimeLabel = Fit(Label(card, "LastSaveTimeLabel", "", 22, LobbyUi.Caption, 5, 0f, y), 580f, 28f);
+        row = Next(80f, 8f);
+        LobbyUi.TextButton(card, "CloudSaveButton", Text(TextKeys.UI_CloudSave), 286f, 80f, LobbyUi.Blue, 4, -150f, row, go, nameof(SettingContainer.OnGameCloudSave));
+        LobbyUi.TextButton(card, "CloudLoadButton", Text(TextKeys.UI_CloudLoad), 286f, 80f, LobbyUi.Blue, 4, 150f, row, go, nameof(SettingContainer.OnGameCloudLoad));
+        settings.lastSaveTimeLabel = Fit(Label(card, "LastSaveTimeLabel", "", 22, LobbyUi.Caption, 5, 0f, Next(28f, 18f)), 580f, 28f);
         settings.lastSaveTimeLabel.alignment = UILabelAlignment.Center;
 
-        // Privacy and support.
-        y -= 64f;
-        settings.gdprCheckButton = Row(card, "GDPRCheckButton", "Icon_Privacy", Text(TextKeys.UI_Privacy), y, go, nameof(SettingContainer.OnClickGDPRButton), 286f, -150f).gameObject;
-        var support = Row(card, "AosSupportButton", "Icon_Support", Text(TextKeys.UI_Support), y, go, nameof(SettingContainer.OnSupportPopUp), 286f, 150f);
-        support.transform.Find("Caption")!.localPosition = new System.Numerics.Vector3(-90f, 14f, 0f);
-        Fit(Label(support.transform, "UserUUIDLabel", "", 16, LobbyUi.Caption, 6, -90f, -18f, UIPivot.Left), 220f, 22f).alignment = UILabelAlignment.Left;
+        // Privacy (only for the consent countries) and support share a row; the grid closes the gap of a hidden one.
+        var info = Node(card, "InfoButtons", 0f, Next(84f, 20f));
+        var infoGrid = info.AddComponent<UIGrid>();
+        infoGrid.cellWidth = 300f;
+        infoGrid.cellHeight = 84f;
+        infoGrid.pivot = UIPivot.Center;
+        settings.infoButtons = infoGrid;
+        settings.gdprCheckButton = Row(info.transform, "GDPRCheckButton", "Icon_Privacy", Text(TextKeys.UI_Privacy), 0f, go, nameof(SettingContainer.OnClickGDPRButton), 286f).gameObject;
+        var support = Row(info.transform, "AosSupportButton", "Icon_Support", Text(TextKeys.UI_Support), 0f, go, nameof(SettingContainer.OnSupportPopUp), 286f);
+        support.transform.Find("Caption")!.localPosition = new System.Numerics.Vector3(-67f, 14f, 0f);
+        Fit(Label(support.transform, "UserUUIDLabel", "", 16, LobbyUi.Caption, 6, -67f, -18f, UIPivot.Left), 200f, 22f).alignment = UILabelAlignment.Left;
         settings.aosSupportButton = support.gameObject;
         var ios = Node(card, "IosSupportButton");
         ios.SetActive(false);
         settings.iosSupportButton = ios;
 
-        // The maker's pages and the game's other modes.
-        y -= 104f;
-        var grid = Node(card, "BottomButtons", 0f, y);
+        var grid = Node(card, "BottomButtons", 0f, Next(84f, 16f));
         var bottom = grid.AddComponent<UIGrid>();
-        bottom.cellWidth = 200f;
-        bottom.cellHeight = 90f;
+        bottom.cellWidth = 300f;
+        bottom.cellHeight = 84f;
         bottom.pivot = UIPivot.Center;
         settings.bottomButtuns = bottom;
         SmallButton(grid.transform, "FaceBookButton", "Icon_Community", Text(TextKeys.UI_Community), go, nameof(SettingContainer.OnMoveTorvaneFanButton));
         SmallButton(grid.transform, "YoutubeButton", "Icon_Video", Text(TextKeys.UI_Videos), go, nameof(SettingContainer.OnMoveTorvaneYoutube));
         SmallButton(grid.transform, "MoreGameButton", "Icon_MoreGames", Text(TextKeys.UI_MoreGames), go, nameof(SettingContainer.OnMoreGame));
 
-        // Version and debug.
-        y -= 82f;
-        settings.clientVersionLabel = Fit(Label(card, "ClientVersionLabel", "", 20, LobbyUi.Caption, 5, 0f, y), 400f, 26f);
+        row = Next(30f, 0f);
+        settings.clientVersionLabel = Fit(Label(card, "ClientVersionLabel", "", 20, LobbyUi.Caption, 5, 0f, row), 400f, 26f);
         settings.clientVersionLabel.alignment = UILabelAlignment.Center;
-        var debugOpen = LobbyUi.TextButton(card, "DebugButton", "Debug", 140f, 52f, LobbyUi.Orange, 6, 230f, y, go, nameof(SettingContainer.OnOpenDebug));
+        var debugOpen = LobbyUi.TextButton(card, "DebugButton", "Debug", 130f, 46f, LobbyUi.Orange, 6, 230f, row, go, nameof(SettingContainer.OnOpenDebug));
         settings.debugOpenButton = debugOpen.gameObject;
         settings.debugButtonGroup = DebugGroup(page.transform, go, depth + 5);
 
@@ -104,13 +108,8 @@ public static class SettingsPanelBuilder
         return b;
     }
 
-    static void SmallButton(Transform parent, string name, string icon, string caption, GameObject target, string method)
-    {
-        var world = parent.gameObject.world;
-        var b = Button(parent, name, CommonAtlas(world), "RoundRect", 186f, 84f, LobbyUi.CardRaised, 4, 0f, 0f, UISpriteType.Sliced, LobbyUi.Tint, target, method);
-        LobbyUi.Icon(b.transform, "Icon", icon, 34f, 34f, UiPalette.Accent, 6, 0f, 14f);
-        Fit(Label(b.transform, "Caption", caption, 18, LobbyUi.Soft, 6, 0f, -22f), 176f, 24f).alignment = UILabelAlignment.Center;
-    }
+    static void SmallButton(Transform parent, string name, string icon, string caption, GameObject target, string method) =>
+        Row(parent, name, icon, caption, 0f, target, method, 286f);
 
     static GameObject LanguageList(Transform parent, SettingContainer settings, int depth)
     {

@@ -85,11 +85,7 @@ public sealed class StagePointContainer : Behaviour
         var world = page.gameObject.world;
         var atlas = LobbyUi.Atlas(world);
         var go = Node(page, index.ToString(CultureInfo.InvariantCulture));
-        var face = go.AddComponent<UIRectangle>();
-        face.color = new Color(1f, 1f, 1f, 0.001f);
-        face.SetDimensions(Size, Size);
-        face.depth = 1;
-        face.boxCollider = true;
+        LobbyUi.HitArea(go, Size, Size, 1);
         var point = go.AddComponent<StagePointContainer>();
         point.credleGroundSprite = Sprite(go.transform, "Ground", atlas, "stage_InDoorStadiumMap", 150f, 70f, Color.White, 2, 0f, -26f);
         point.credleSprite = Sprite(go.transform, "Cradle", atlas, "stagecradle_0", 120f, 90f, Color.White, 3, 0f, -6f);

@@ -229,8 +229,7 @@ public sealed class GDPRController : Behaviour
         LobbyUi.Icon(card, "Shield", "Icon_Privacy", 96f, 96f, UiPalette.Accent, 6, 0f, 200f);
         var desc = BoxLabel(card, "DescLabel", text(BootTextKeys.UI_GDPR_Desc), 28, LobbyUi.Soft, 6, 560f, 300f, 0f, 10f, lines: 0);
         desc.lineSpacing = 1.15f;
-        var learn = Button(card, "LearnMoreButton", CommonAtlas(parent.gameObject.world), "White", 320f, 56f, new Color(1f, 1f, 1f, 0.001f), 6, 0f, -180f,
-            UISpriteType.Simple, LobbyUi.Tint, controller, nameof(OnClickLearnMoreButton));
+        var learn = LobbyUi.InvisibleButton(card, "LearnMoreButton", 320f, 56f, 6, 0f, -180f, controller, nameof(OnClickLearnMoreButton));
         var link = Label(learn.transform, "Label", text(BootTextKeys.UI_GDPR_LearnMore), 28, LobbyUi.Cyan, 7);
         Fit(link, 310f, 50f).alignment = UILabelAlignment.Center;
         Rect(learn.transform, "Underline", 200f, 2f, LobbyUi.Cyan.WithAlpha(0.7f), 7, 0f, -20f);
