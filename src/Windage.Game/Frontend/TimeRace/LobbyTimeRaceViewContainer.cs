@@ -154,6 +154,7 @@ public sealed class SingleModeButtonController : Behaviour
         LobbyUi.Icon(play.transform, "Icon", "Icon_Video", 30f, 30f, Color.White, 7);
 
         var lockGo = Node(go.transform, "LockButton");
+        c.lockButton = lockGo;
         var veil = Sprite(lockGo.transform, "Veil", common, "RoundRect", w, h, new Color(0.02f, 0.03f, 0.05f, 0.78f), 8, type: UISpriteType.Sliced);
         veil.boxCollider = true;
         Sprite(lockGo.transform, "Lock", atlas, "Lock", 64f, 64f, LobbyUi.Soft, 9, 0f, 22f);
