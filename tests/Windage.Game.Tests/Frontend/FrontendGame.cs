@@ -87,6 +87,9 @@ public sealed class FrontendGame : IDisposable
 
     public void Step(int frames = 1) => Host.Step(frames);
 
+    /// <summary>Lets a page that has just opened finish its opening animation, as a player's eye would.</summary>
+    public void Settle() => StepSeconds(0.4f);
+
     public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
 
     public bool StepUntil(Func<bool> condition, int maxFrames = 600) => Host.StepUntil(condition, maxFrames);
