@@ -18,7 +18,6 @@ public sealed partial class MainLobbyController
         sound?.PlaySFX("sys_back_button");
         var consent = settingContainer?.gdprController;
         if (crossPromotionPage != null && crossPromotionPage.IsOpen) crossPromotionPage.Close();
-        else if (crossPromotion != null && crossPromotion.IsOpen) crossPromotion.Close();
         else if (consent != null && consent.IsQuitQuestionOpen) consent.OnClickCloseAppQuit();
         else if (consent != null && consent.IsSettingPanelOpen) consent.OnCloseSettingGDPRCheckObject();
         else if (settingContainer != null && settingContainer.IsLanguageListOpen) settingContainer.OnCloseLanguageTypeSelect();
@@ -27,6 +26,8 @@ public sealed partial class MainLobbyController
         else if (lobbyViewContainer != null && lobbyViewContainer.IsPopupOpen) lobbyViewContainer.OnCloseStagePopup();
         else if (EquipmentHelpOpen()) equipmentViewContainer!.SendMessage("OnCloseAbilityInfo");
         else if (multiViewContainer != null && multiViewContainer.IsLeaveButtonShown) multiViewContainer.OnLeaveRoom();
+        // The strip is part of the lobby's own layout, so it goes last, just before the quit question.
+        else if (crossPromotion != null && crossPromotion.IsOpen) crossPromotion.Close();
         else AskQuit();
     }
 
