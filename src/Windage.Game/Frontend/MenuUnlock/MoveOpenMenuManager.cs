@@ -94,7 +94,8 @@ public sealed class MoveOpenMenuManager : Behaviour
             if (entry is null || entry.level != level) continue;
             mainLobbyMenu = MainLobbyMenu.Multi;
             string prize = FMUtil.Format(Common.multiPrize[tier], "#,###");
-            MatchDialogs.Current.Create(StringDatabase.GetString(entry.title), TextFormat.Format(StringDatabase.GetString(entry.message), prize),
+            // The data loader has already turned the entry's title and message keys into texts.
+            MatchDialogs.Current.Create(entry.title, TextFormat.Format(entry.message, prize),
                 isOkCancel: true, gameObject, nameof(OnMoveMenu), "");
             return true;
         }
