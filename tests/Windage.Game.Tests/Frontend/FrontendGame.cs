@@ -19,11 +19,12 @@ public sealed class FrontendGame : IDisposable
     public string DataDir { get; }
     public HeadlessHost Host { get; private set; } = null!;
     public RecordingWebBrowser Browser { get; } = new();
-    public MemoryAnalytics Analytics { get; } = new();
+    public MemoryAnalytics Analytics { get; }
     public StartOptions Options { get; }
 
-    public FrontendGame(StartOptions? options = null, string? dataDir = null, int width = Width, int height = Height)
+    public FrontendGame(StartOptions? options = null, string? dataDir = null, int width = Width, int height = Height, MemoryAnalytics? analytics = null)
     {
+        Analytics = analytics ?? new MemoryAnalytics();
         _ownsFolder = dataDir is null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "windage-frontend-" + Guid.NewGuid().ToString("N"));
         Options = options ?? new StartOptions();
