@@ -350,7 +350,12 @@ def cabinet(name, body="5A6B4E", trim="3A4536", door="6F8460", inside="1E2420", 
     return obj(name, children=kids)
 
 
-def rail(name, half=4.5):
+# A moving board runs to and fro on a short rail: at the range's tens of metres a few metres of travel
+# already carry it across the sight picture.
+RAIL_HALF, RAIL_TRAVEL = 1.5, 1.2
+
+
+def rail(name, half=RAIL_HALF):
     mb = MeshBuilder(f"{name}Rails", 3)
     for sx in (-1, 1):
         mb.box((0, 0.05, sx * 0.22), (2 * half + 0.6, 0.06, 0.06), skip=("bottom",))
@@ -605,7 +610,7 @@ def game_templates():
                     pathContainer={"ref": "Path"}, moveSpeed=1.5, easeType="InOutSine", loopType="Yoyo", isLocalMove=True)
     moving["children"][0]["children"].insert(1, obj("Stand", (0, 0.17, 0), template=f"{VIS}/BoardStand"))
     moving["children"] = [obj("Rail", template=f"{VIS}/Rail"),
-                          obj("Path", children=[obj("P0", (-4, 0, 0)), obj("P1", (4, 0, 0))])] + moving["children"]
+                          obj("Path", children=[obj("P0", (-RAIL_TRAVEL, 0, 0)), obj("P1", (RAIL_TRAVEL, 0, 0))])] + moving["children"]
     t[f"{TGT}/MovingHumanTarget"] = moving
     # a cabinet whose doors open on the random stage's call
     t[f"{TGT}/CabinetHumanTarget"] = obj("CabinetHumanTarget", components=[

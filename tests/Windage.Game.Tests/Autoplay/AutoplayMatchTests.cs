@@ -104,7 +104,8 @@ public sealed class AutoplayMatchTests : GameStateTest
         Assert.Equal("TimeUp", result.end);
         Assert.Equal($"Stage_TimeRace_{race}_{variant}", result.prefab);
         Assert.True(result.shots >= 5, $"{result.shots} shots in the whole race");
-        Assert.Equal(result.shots * 10, result.score);
+        // Tens on every board it aims at; in a busy race a pop-up can spring up in the path of a shot already in the air.
+        Assert.InRange(result.score, (result.shots - 2) * 10, result.shots * 10);
         using var doc = JsonDocument.Parse(result.ToJson());
         Assert.Equal(race, doc.RootElement.GetProperty("timeRace").GetInt32());
     }
