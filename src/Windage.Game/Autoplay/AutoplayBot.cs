@@ -95,6 +95,10 @@ public sealed class AutoplayBot
 
     public AutoplaySkill Skill => _skill;
 
+    /// <summary>Click once on the range during every flight, as a player who does not want to watch it (it then plays quickly).</summary>
+    public bool SkipFlights { get; init; }
+    BulletController? _skipped;
+
     /// <summary>Shots the bot has fired so far.</summary>
     public int Shots => _shots;
 
@@ -136,6 +140,13 @@ public sealed class AutoplayBot
     {
         var player = igm.mainPlayer;
         if (player == null) return;
+        if (SkipFlights && igm.gameFlowState == InGameFlowState.FlyBullet && _flying != null && _skipped != _flying && !_flying.isReachedToTarget
+            && FindPressPoint(out var click))
+        {
+            _skipped = _flying;
+            _host.PointerDown(click.X, click.Y);
+            _host.PointerUp(click.X, click.Y);
+        }
         if (_flying != null && _flying.isReachedToTarget)
         {
             if (Log.Enabled(LogLevel.Info))

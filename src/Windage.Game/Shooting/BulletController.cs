@@ -289,6 +289,7 @@ public class BulletController : Behaviour
     {
         isReachedToTarget = true;
         _inFlight = false;
+        FlightView.End(world);
         if (bulletObject != null) bulletObject.SetActive(false);
         Time.timeScale = 1f;
         var body = GetComponent<Rigidbody>();
@@ -304,6 +305,7 @@ public class BulletController : Behaviour
     /// <summary>A bullet taken away in mid-flight (a scene change, say) still hands the clock back; a paused clock stays paused.</summary>
     protected override void OnDestroy()
     {
+        if (_inFlight) FlightView.End(world);
         if (_inFlight && Time.timeScale != 0f) Time.timeScale = 1f;
     }
 

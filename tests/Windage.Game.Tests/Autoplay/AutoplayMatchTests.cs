@@ -11,19 +11,26 @@ namespace Windage.Game.Tests.Autoplay;
 [Collection(GameStateCollection.Name)]
 public sealed class AutoplayMatchTests : GameStateTest
 {
-    static AutoplayResult Play(StartOptions start, AutoplaySkill skill, Action<World>? beforePlay = null)
+    static AutoplayResult Play(StartOptions start, AutoplaySkill skill, Action<World>? beforePlay = null) =>
+        Play(start, skill, beforePlay, skipFlights: false, out _);
+
+    static AutoplayResult Play(StartOptions start, AutoplaySkill skill, Action<World>? beforePlay, bool skipFlights, out int frames)
     {
         string dir = Path.Combine(Path.GetTempPath(), "windage-autoplay-test-" + Guid.NewGuid().ToString("N"));
         start.DataDir = dir;
         Common.nowStageData = null;
         Common.singleModeData = null;
+        // Each match on a new profile, as a run of the command line has.
+        Common.mainUserInfo = null;
         var host = new HeadlessHost(start.Seed, 540, 960);
         try
         {
             Assert.True(GameBootstrap.Start(host.World, start), "the match did not start");
             beforePlay?.Invoke(host.World);
-            var bot = new AutoplayBot(host, skill, start.Seed);
-            return bot.Run(AutoplayLimits.MatchSeconds(Common.nowStageData));
+            var bot = new AutoplayBot(host, skill, start.Seed) { SkipFlights = skipFlights };
+            var result = bot.Run(AutoplayLimits.MatchSeconds(Common.nowStageData));
+            frames = host.FramesRun;
+            return result;
         }
         finally
         {
@@ -92,6 +99,18 @@ public sealed class AutoplayMatchTests : GameStateTest
         Assert.True(card.shownSeconds >= 2f, $"closed after {card.shownSeconds} s, before its button could take a press");
         Assert.Null(result.problem);
         Assert.Equal("Success", result.end);
+    }
+
+    [Theory]
+    [InlineData(12, AutoplaySkill.Human)]
+    [InlineData(45, AutoplaySkill.Careless)]
+    public void A_click_during_every_flight_plays_it_quickly_and_changes_nothing_of_the_match(int stage, AutoplaySkill skill)
+    {
+        var watched = Play(new StartOptions { Stage = stage, Seed = 4 }, skill, null, skipFlights: false, out int watchedFrames);
+        var skipped = Play(new StartOptions { Stage = stage, Seed = 4 }, skill, null, skipFlights: true, out int skippedFrames);
+        Assert.Null(watched.problem);
+        Assert.Equal(watched.ToJson(), skipped.ToJson());
+        Assert.True(skippedFrames < watchedFrames, $"{skippedFrames} frames drawn with clicks, {watchedFrames} without");
     }
 
     [Theory]
