@@ -27,7 +27,7 @@ string dataDir = DataFolder.Resolve(options.DataDir);
 Log.OpenFile(Path.Combine(dataDir, "windage.log"));
 
 PlatformToolsManager.Device = new DesktopDeviceInfo(options.Country);
-var start = new StartOptions { Scene = options.Scene, Stage = options.Stage, Mode = options.Mode, TimeRace = options.TimeRace, Variant = options.Variant, Seed = options.Seed, Headless = options.Headless, DataDir = dataDir, Debug = options.Debug };
+var start = new StartOptions { Scene = options.Scene, Stage = options.Stage, Mode = options.Mode, TimeRace = options.TimeRace, Variant = options.Variant, Seed = options.Seed, Headless = options.Headless, DataDir = dataDir, Autoplay = options.Autoplay, Debug = options.Debug };
 try
 {
     return options.Headless ? HeadlessRun.Run(options, start) : DesktopHost.Run(options, start);

@@ -18,4 +18,6 @@ public sealed class StartOptions
     /// <summary>The settings show their debug group.</summary>
     public bool Debug { get; set; }
     public string? DataDir { get; set; }
+    /// <summary>The bot that will play the match, when one will; the <c>human</c> skill brings the equipment of its stage.</summary>
+    public AutoplaySkill? Autoplay { get; set; }
 }
