@@ -54,6 +54,7 @@ public sealed class IntroLoading : Behaviour
     {
         defaultWidth = Screen.width;
         defaultHeight = Screen.height;
+        world.framesPerDraw = 1;
         var tools = PlatformToolsManager.Instance;
         tools.Initialize();
         ExtraSDKManager.Instance.Initialize();

@@ -13,6 +13,10 @@ public sealed class LobbyRoundTripTests : GameStateTest
         Assert.True(game.StepUntil(() => Common.InGmaeManager is { isGameStart: true }, 900), $"the match did not begin (scene '{game.SceneName}')");
         var result = new AutoplayBot(game.Host, skill, 7).Run(AutoplayLimits.MatchSeconds(Common.nowStageData));
         Assert.Null(result.problem);
+        // A time race can end with the bot's finger still on the rifle: the player lets go before pressing on.
+        var at = game.World.Input.mousePosition;
+        game.Host.PointerUp(at.X, at.Y);
+        game.Step();
     }
 
     /// <summary>Presses the result's Lobby button and goes through an interstitial card, if one comes, until the lobby is back.</summary>

@@ -64,6 +64,8 @@ public sealed partial class MainLobbyController : Behaviour
     {
         defaultWidth = Screen.width;
         defaultHeight = Screen.height;
+        // A match left in the middle of a quickly played flight must not leave the lobby running fast.
+        world.framesPerDraw = 1;
         if (GameDataBase.GetInstance().stageDatase.Count == 0) LoadWithoutBoot();
 
         ShowOnly(lobbyViewContainer?.gameObject);
