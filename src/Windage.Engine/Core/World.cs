@@ -69,6 +69,7 @@ public sealed partial class World
     public IReadOnlyList<Transform> Roots => _roots;
     public IReadOnlyList<GameObject> AllObjects => _objects;
 
+    /// <summary>Adds a system; safe from inside another system's call (a click handler asking for a world service), which then runs it from its next call on.</summary>
     public void AddSystem(IWorldSystem system)
     {
         if (!_systems.Contains(system)) _systems.Add(system);
@@ -118,7 +119,7 @@ public sealed partial class World
 
     internal void ComponentAdded(Component c)
     {
-        foreach (var s in _systems) s.OnComponentAdded(c);
+        for (int si = 0; si < _systems.Count; si++) _systems[si].OnComponentAdded(c);
         if (c is not Behaviour b) return;
         b.Traits = BehaviourTraits.For(b.GetType());
         b.CreatedFrame = Time.frameCount;
@@ -149,7 +150,7 @@ public sealed partial class World
         {
             if (b.UpdateSlot < 0) { b.UpdateSlot = _updating.Count; _updating.Add(b); }
         }
-        foreach (var s in _systems) s.OnBehaviourEnabled(b, true);
+        for (int si = 0; si < _systems.Count; si++) _systems[si].OnBehaviourEnabled(b, true);
         Guard(b, "OnEnable", static x => x.InvokeOnEnable());
     }
 
@@ -159,7 +160,7 @@ public sealed partial class World
         b.EnabledCalled = false;
         Coroutines.StopAll(b);
         if (b.UpdateSlot >= 0) { _updating[b.UpdateSlot] = null; b.UpdateSlot = -1; _updatingHoles = true; }
-        foreach (var s in _systems) s.OnBehaviourEnabled(b, false);
+        for (int si = 0; si < _systems.Count; si++) _systems[si].OnBehaviourEnabled(b, false);
         Guard(b, "OnDisable", static x => x.InvokeOnDisable());
     }
 
@@ -260,7 +261,7 @@ public sealed partial class World
         t.unscaledTime += realDeltaSeconds;
         t.deltaTime = clamped * t.timeScale;
 
-        foreach (var s in _systems) s.OnFrameStart(this);
+        for (int si = 0; si < _systems.Count; si++) _systems[si].OnFrameStart(this);
         RunStarts();
 
         // Fixed steps run on their own clock; at time scale 0 none run at all.
@@ -275,7 +276,7 @@ public sealed partial class World
             float realDelta = t.deltaTime;
             t.deltaTime = t.fixedDeltaTime;
             ForEachUpdating(static b => b.InvokeFixedUpdate(), static tr => tr.HasFixedUpdate);
-            foreach (var s in _systems) s.OnFixedStep(this);
+            for (int si = 0; si < _systems.Count; si++) _systems[si].OnFixedStep(this);
             Coroutines.Resume(WaitKind.FixedUpdate);
             t.deltaTime = realDelta;
             t.inFixedTimeStep = false;
@@ -284,12 +285,12 @@ public sealed partial class World
         t.time = frameEnd;
 
         RunStarts();
-        foreach (var s in _systems) s.OnBeforeUpdate(this);
+        for (int si = 0; si < _systems.Count; si++) _systems[si].OnBeforeUpdate(this);
         ForEachUpdating(static b => b.InvokeUpdate(), static tr => tr.HasUpdate);
         Coroutines.Resume(WaitKind.NextFrame);
-        foreach (var s in _systems) s.OnAfterUpdate(this);
+        for (int si = 0; si < _systems.Count; si++) _systems[si].OnAfterUpdate(this);
         ForEachUpdating(static b => b.InvokeLateUpdate(), static tr => tr.HasLateUpdate);
-        foreach (var s in _systems) s.OnLateUpdate(this);
+        for (int si = 0; si < _systems.Count; si++) _systems[si].OnLateUpdate(this);
         Coroutines.Resume(WaitKind.EndOfFrame);
 
         EndOfFrame();
@@ -437,7 +438,7 @@ public sealed partial class World
             Coroutines.StopAll(b);
             if (b.Awoken) Guard(b, "OnDestroy", static x => x.InvokeOnDestroy());
         }
-        foreach (var s in _systems) s.OnComponentRemoved(c);
+        for (int si = 0; si < _systems.Count; si++) _systems[si].OnComponentRemoved(c);
         c.OnRemoved();
         c.IsDestroyed = true;
     }

@@ -78,8 +78,11 @@ public sealed class IntroLoading : Behaviour
     protected override void Start()
     {
         Prefs.Initialize();
+        PlatformServices.GameServicesOf(world);
+        LoginManager.Instance.Initialize();
         var manager = GameManager.Instance;
         LocalStringDatabase.Initialize(manager.defalutLanguage);
+        SocialManager.Instance.Initialize();
         IntroScene.FillTexts(this);
         StartCoroutine(StartLoading());
     }

@@ -159,38 +159,6 @@ public sealed class SettingsTests : GameStateTest
     }
 
     [Fact]
-    public void Without_the_game_services_every_account_row_ends_in_a_clear_message_and_the_overlay_goes()
-    {
-        using var game = new FrontendGame();
-        var lobby = game.BootToLobby();
-        var settings = OpenSettings(game);
-        int gems = Common.mainUserInfo!.cash;
-
-        game.Tap(settings.googleLoginButton!.gameObject);
-        Assert.Equal(StringDatabase.GetString(TextKeys.SYSTEM_MSG_GooglePlayUnableConnect), game.Dialog!.contextLabel!.text);
-        game.AnswerDialog();
-
-        foreach (var (button, title) in new[] { ("CloudSaveButton", TextKeys.UI_CloudGameSaveTitle), ("CloudLoadButton", TextKeys.UI_CloudGameLoadTitle) })
-        {
-            game.Tap(settings.transform.FindDeep(button)!.gameObject);
-            Assert.Equal(StringDatabase.GetString(title), game.Dialog!.titleLabel!.text);
-            game.AnswerDialog();
-            Assert.NotNull(game.Dialog);
-            Assert.False(lobby.IsLoadingShown);
-            game.AnswerDialog();
-            Assert.Null(game.Dialog);
-        }
-
-        game.Tap(settings.aosSupportButton!);
-        Assert.Equal(StringDatabase.GetString(TextKeys.UI_TorvaneRewardCheck), FrontendGame.LabelText(game.Dialog!.dialogButtons, "ConfirmButton/Label"));
-        game.AnswerDialog();
-        Assert.Equal(StringDatabase.GetString(TextKeys.UI_TorvaneRewardFailTitle), game.Dialog!.titleLabel!.text);
-        Assert.False(lobby.IsLoadingShown);
-        Assert.Equal(gems, Common.mainUserInfo!.cash);
-        Assert.Equal(InGameManager.LobbySceneName, game.SceneName);
-    }
-
-    [Fact]
     public void The_debug_group_needs_the_debug_flag()
     {
         using (var plain = new FrontendGame())

@@ -163,7 +163,7 @@ public sealed partial class LobbyMultiViewContainer : Behaviour
     {
         leaveRoomButton?.SetActive(false);
         if (player1_Icon != null) player1_Icon.mainTexture = net.playerImage ?? LobbyUi.Texture(world, "man_icon_blue");
-        var services = NetworkManager.GameServices;
+        var services = PlatformServices.GameServicesOf(world);
         string name = services is { IsInitialized: true } && services.LocalUserName.Length > 0 ? services.LocalUserName : StringDatabase.GetString(TextKeys.UI_Player1);
         net.playerID = name;
         if (player1_NameLabel != null) player1_NameLabel.text = name;

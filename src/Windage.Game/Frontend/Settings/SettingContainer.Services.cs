@@ -83,7 +83,12 @@ public sealed partial class SettingContainer
     public void StartGoogleLoginCloudSave()
     {
         GoogleLoginButtonUpdate();
-        if (!FrontendServices.IsSignedIn) return;
+        if (!FrontendServices.IsSignedIn)
+        {
+            // Asked for by the player, so a sign-in that did not happen is said.
+            FrontendServices.CannotSignInDialog();
+            return;
+        }
         StartCloudSave();
     }
 
@@ -100,7 +105,7 @@ public sealed partial class SettingContainer
     {
         supportRewardRequest = 0;
         if (loadingObject != null) loadingObject.SetActive(true);
-        FrontendServices.ClaimSupportReward(csUserUUID, OnSupportRewardAnswer);
+        FrontendServices.ClaimSupportReward(world, csUserUUID, OnSupportRewardAnswer);
     }
 
     /// <summary>The reward server's answer: the diamonds to grant, 0 or less (or no answer) for none.</summary>
