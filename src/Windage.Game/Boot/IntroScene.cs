@@ -34,12 +34,16 @@ public static class IntroScene
         intro.applyTextDialog = BuildAgreement(t, controllerGo, intro);
     });
 
+    /// <summary>The splash: the game's mark alone on the dark, before the loading screen's lens.</summary>
     static GameObject BuildSplash(Transform root)
     {
         var g = Node(root, "IntroUIGroup");
         g.AddComponent<UIPanel>().depth = 10;
         var t = g.transform;
-        Logo(t, 60f, 1f);
+        LobbyUi.FillScreen(Rect(t, "Dark", 720f, 1280f, new Color(0.02f, 0.03f, 0.05f, 1f), 0));
+        Logo(t, 40f, 1.15f);
+        var rule = Rect(t, "Rule", 360f, 3f, UiPalette.Accent.WithAlpha(0.8f), 6, 0f, -170f);
+        Pop(rule.gameObject, 0f, 0.6f, 0.3f, Ease.OutQuad).enabled = true;
         FadeIn(g, 0.6f).enabled = true;
         g.SetActive(false);
         return g;

@@ -33,7 +33,7 @@ public static class DuelView
 
         var offline = LobbyUi.TextButton(go.transform, "OfflineBattleButton", Text(TextKeys.UI_OfflineBattleButton), 620f, 90f, LobbyUi.Red, 3, 0f, -330f,
             go, nameof(LobbyMultiViewContainer.OnOfflineBattle));
-        LobbyUi.Icon(offline.transform, "Icon", "Icon_Battle", 44f, 44f, Color.White, 6, -250f, 0f);
+        LobbyUi.Icon(offline.transform, "Icon", "Icon_Multi", 48f, 48f, Color.White, 6, -250f, 0f);
         BuildWaitRoom(go.transform, view, depth + 5);
         return view;
     }

@@ -39,6 +39,7 @@ public static class LobbyScene
         back.gameObject.AddComponent<CoverScreen>();
 
         var views = Node(t, "Views", 0f, ViewCenterY);
+        lobby.viewsRoot = views.transform;
         BuildStageView(views.transform, t, lobby, lobbyGo);
         lobby.timeRaceViewContainer = TimeRaceView(views.transform);
         lobby.multiViewContainer = DuelView.Build(views.transform, lobbyGo, ViewDepth);
@@ -246,8 +247,9 @@ public static class LobbyScene
         view.totalBestScoreLabel = Outline(Fit(Label(header.transform, "TotalBestScoreLabel", "0", 40, UiPalette.Accent, 3, 280f, 0f, UIPivot.Right), 250f, 48f), new Color(0f, 0f, 0f, 0.8f), 2f);
         view.totalBestScoreLabel.alignment = UILabelAlignment.Right;
 
-        var (scroll, grid) = LobbyUi.ScrollList(go.transform, "SingleModeScrollView", 680f, ViewHeight - 110f, ViewDepth + 1,
-            620f, LobbyTimeRaceViewContainer.ButtonHeight, 0f, -52f);
+        // The list stops short of the promotion strip below it.
+        var (scroll, grid) = LobbyUi.ScrollList(go.transform, "SingleModeScrollView", 680f, ViewHeight - 140f, ViewDepth + 1,
+            620f, LobbyTimeRaceViewContainer.ButtonHeight, 0f, -37f);
         view.singleModeScollView = scroll;
         grid.enabled = false;
         view.grid = grid;

@@ -44,6 +44,8 @@ public sealed partial class MainLobbyController : Behaviour
     public string moveSocialMenu = "";
     public UIRoot? uiRoot;
     public UIAnchor? topAnchor;
+    /// <summary>The tab views' common parent; it gives up the banner's height while the banner shows.</summary>
+    public Transform? viewsRoot;
     public float defaultWidth;
     public float defaultHeight;
     /// <summary>A match is being entered; the lobby no longer reacts.</summary>
@@ -443,6 +445,13 @@ public sealed partial class MainLobbyController : Behaviour
         }
         for (int i = 0; i < _topAnchors.Length; i++)
             _topAnchors[i].pixelOffset = _topBase[i] + new System.Numerics.Vector2(0f, offset);
+        if (viewsRoot != null)
+        {
+            // The views shrink into the space left under the moved top bar, so nothing of them hides behind it.
+            float k = (LobbyScene.ViewHeight + offset) / LobbyScene.ViewHeight;
+            viewsRoot.localScale = new System.Numerics.Vector3(k, k, 1f);
+            viewsRoot.localPosition = new System.Numerics.Vector3(0f, LobbyScene.ViewCenterY + offset / 2f, 0f);
+        }
     }
 
     UIAnchor[] _topAnchors = [];

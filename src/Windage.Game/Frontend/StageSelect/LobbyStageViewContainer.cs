@@ -208,6 +208,8 @@ public sealed class StagePageScroller : Behaviour
 
     public int CurrentPage => pageCount == 0 ? 0 : Math.Clamp((int)MathF.Round(-transform.localPosition.X / LobbyStageViewContainer.PageWidth), 0, pageCount - 1);
 
+    float _targetX;
+
     public void SetPages(int count)
     {
         pageCount = count;
@@ -229,22 +231,38 @@ public sealed class StagePageScroller : Behaviour
     void OnDragFinished()
     {
         if (scrollView == null) return;
-        float x = -transform.localPosition.X - scrollView.velocity.X * ThrowSeconds;
+        float x = -transform.localPosition.X - scrollView.velocity.X / ParentScale * ThrowSeconds;
         SettleOn((int)MathF.Round(x / LobbyStageViewContainer.PageWidth));
     }
 
     public void OnPreviousPage() => Turn(-1);
     public void OnNextPage() => Turn(+1);
 
+    /// <summary>A page further one way, from where the map is going (a wide window moves by a page's width too).</summary>
     void Turn(int by)
     {
         SoundManager.Instance?.PlaySFX("sys_button");
-        SettleOn((_settling ? targetPage : CurrentPage) + by);
+        SettleAt(TurnFrom() - by * LobbyStageViewContainer.PageWidth);
+    }
+
+    /// <summary>Where a turn starts: the page boundary nearest to where the map is going (the wheel has moved it a little already).</summary>
+    float TurnFrom()
+    {
+        float from = _settling ? _targetX : transform.localPosition.X;
+        return MathF.Round(from / LobbyStageViewContainer.PageWidth) * LobbyStageViewContainer.PageWidth;
     }
 
     void SettleOn(int page)
     {
         targetPage = Math.Clamp(page, 0, Math.Max(0, pageCount - 1));
+        SettleAt(-targetPage * LobbyStageViewContainer.PageWidth);
+    }
+
+    void SettleAt(float x)
+    {
+        var (min, max) = Bounds();
+        _targetX = min > max ? (min + max) / 2f : Math.Clamp(x, min, max);
+        targetPage = Math.Clamp((int)MathF.Round(-_targetX / LobbyStageViewContainer.PageWidth), 0, Math.Max(0, pageCount - 1));
         _settling = true;
     }
 
@@ -253,26 +271,38 @@ public sealed class StagePageScroller : Behaviour
     {
         SettleOn(page);
         if (!instant) return;
-        MoveTo(TargetX());
+        MoveTo(_targetX);
         _settling = false;
     }
 
-    float TargetX()
+    /// <summary>Root units per unit of the map's own space (the views shrink while the banner shows).</summary>
+    float ParentScale
     {
-        // A window wider than a page cannot put the first and last pages in its middle; stay inside the map.
-        float x = -targetPage * LobbyStageViewContainer.PageWidth;
+        get
+        {
+            float k = 1f;
+            for (var t = transform.parent; t is not null && t.gameObject.GetComponent<UIRoot>() is null; t = t.parent) k *= t.localScale.X;
+            return k > 1e-4f ? k : 1f;
+        }
+    }
+
+    /// <summary>
+    /// Where the map may rest: the window's left edge no further left than the first page's, its right edge no
+    /// further right than the last page's (on a window wider than the map, min is above max: it is centred).
+    /// </summary>
+    (float min, float max) Bounds()
+    {
         var root = UIRoot.Find(transform);
-        if (root is null || pageCount == 0) return x;
-        float half = root.visibleSize.X / 2f;
-        float min = -(pageCount - 0.5f) * LobbyStageViewContainer.PageWidth + half;
-        float max = -LobbyStageViewContainer.PageWidth / 2f + half;
-        return min > max ? (min + max) / 2f : Math.Clamp(x, min, max);
+        float half = root is null ? LobbyStageViewContainer.PageWidth / 2f : root.visibleSize.X / 2f / ParentScale;
+        float max = LobbyStageViewContainer.PageWidth / 2f - half;
+        float min = half - (pageCount - 0.5f) * LobbyStageViewContainer.PageWidth;
+        return (min, max);
     }
 
     void MoveTo(float x)
     {
         float dx = x - transform.localPosition.X;
-        if (MathF.Abs(dx) > 0.01f) scrollView?.MoveRelative(new Vector2(dx, 0f));
+        if (MathF.Abs(dx) > 0.01f) scrollView?.MoveRelative(new Vector2(dx * ParentScale, 0f));
     }
 
     protected override void LateUpdate()
@@ -281,10 +311,10 @@ public sealed class StagePageScroller : Behaviour
         if (scrollView == null) return;
         var input = Input;
         if (input.mouseScrollDelta != 0f && IsPointerOver())
-            SettleOn((_settling ? targetPage : CurrentPage) + (input.mouseScrollDelta < 0f ? 1 : -1));
+            SettleAt(TurnFrom() - (input.mouseScrollDelta < 0f ? 1 : -1) * LobbyStageViewContainer.PageWidth);
         if (_settling && !scrollView.isDragging)
         {
-            float target = TargetX();
+            float target = _targetX;
             float x = transform.localPosition.X;
             float next = MathF.Abs(target - x) < 0.5f ? target : x + (target - x) * (1f - MathF.Exp(-SettleRate * Time.unscaledDeltaTime));
             MoveTo(next);
@@ -313,7 +343,7 @@ public sealed class StagePageScroller : Behaviour
         var panel = GetComponent<UIPanel>();
         var root = UIRoot.Find(transform);
         if (panel is null || root is null) return;
-        float w = root.visibleSize.X;
+        float w = root.visibleSize.X / ParentScale;
         var region = panel.baseClipRegion;
         if (MathF.Abs(region.Z - w) > 0.5f) panel.baseClipRegion = new Vector4(region.X, region.Y, w, region.W);
     }
@@ -321,8 +351,10 @@ public sealed class StagePageScroller : Behaviour
     void UpdateControls()
     {
         int page = _settling ? targetPage : CurrentPage;
-        previousButton?.SetActive(page > 0);
-        nextButton?.SetActive(page < pageCount - 1);
+        var (min, max) = Bounds();
+        float x = _settling ? _targetX : transform.localPosition.X;
+        previousButton?.SetActive(min <= max && x < max - 1f);
+        nextButton?.SetActive(min <= max && x > min + 1f);
         if (dots == null || page == _shownDots) return;
         _shownDots = page;
         int i = 0;
