@@ -8,7 +8,7 @@ public class CommandLineTests
     [Fact]
     public void Every_option_is_read()
     {
-        var c = CommandLine.Parse(["--headless", "--frames", "90", "--screenshot", "out/a.png", "--scene", "EngineShowcase", "--data-dir", "/tmp/w", "--log", "info", "--seed=7", "--stage", "3"]);
+        var c = CommandLine.Parse(["--headless", "--frames", "90", "--screenshot", "out/a.png", "--scene", "EngineShowcase", "--data-dir", "/tmp/w", "--log", "info", "--seed=7", "--stage", "3", "--country", "de", "--debug"]);
         Assert.True(c.Headless);
         Assert.Equal(90, c.Frames);
         Assert.Equal("out/a.png", c.ScreenshotPath);
@@ -17,6 +17,8 @@ public class CommandLineTests
         Assert.Equal(LogLevel.Info, c.LogLevel);
         Assert.Equal(7, c.Seed);
         Assert.Equal(3, c.Stage);
+        Assert.Equal("DE", c.Country);
+        Assert.True(c.Debug);
     }
 
     [Theory]
@@ -28,6 +30,8 @@ public class CommandLineTests
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("unknown option 'stray'", "stray")]
     [InlineData("--stage expects a positive whole number, not '0'", "--stage", "0")]
+    [InlineData("--country expects a two-letter country code such as DE or KR, not 'DEU'", "--country", "DEU")]
+    [InlineData("--country expects a two-letter country code such as DE or KR, not '4F'", "--country", "4F")]
     public void Mistakes_are_explained(string message, params string[] args)
     {
         var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args));

@@ -22,9 +22,13 @@ public sealed class FrontendGame : IDisposable
     public MemoryAnalytics Analytics { get; }
     public StartOptions Options { get; }
 
-    public FrontendGame(StartOptions? options = null, string? dataDir = null, int width = Width, int height = Height, MemoryAnalytics? analytics = null)
+    readonly Action<DesktopAdSettings>? _ads;
+
+    public FrontendGame(StartOptions? options = null, string? dataDir = null, int width = Width, int height = Height, MemoryAnalytics? analytics = null,
+        Action<DesktopAdSettings>? ads = null)
     {
         Analytics = analytics ?? new MemoryAnalytics();
+        _ads = ads;
         _ownsFolder = dataDir is null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "windage-frontend-" + Guid.NewGuid().ToString("N"));
         Options = options ?? new StartOptions();
@@ -40,7 +44,9 @@ public sealed class FrontendGame : IDisposable
         Host = new HeadlessHost(Options.Seed, width, height);
         World.MakeCurrent();
         var ads = AdMobMediationManager.Instance;
-        ads.config = new AdsConfig { desktop = new DesktopAdSettings { loadSeconds = 0f, interstitialSeconds = 0.5f, rewardedSeconds = 0.5f, seed = 3 } };
+        var settings = new DesktopAdSettings { loadSeconds = 0f, interstitialSeconds = 0.5f, rewardedSeconds = 0.5f, seed = 3 };
+        _ads?.Invoke(settings);
+        ads.config = new AdsConfig { desktop = settings };
         PlatformToolsManager.Instance.browser = Browser;
         Assert.True(GameBootstrap.Start(World, Options), "the game did not start");
     }

@@ -241,4 +241,47 @@ public sealed class LobbyTests : GameStateTest
         Assert.False(strip.IsOpen);
         Assert.True(lobby.isBannerWanted);
     }
+
+    [Theory]
+    [InlineData(1, AdsResult.LoadFail)]   // no video: half the gold, told with the failure texts
+    [InlineData(0, AdsResult.Closed)]     // closed early: nothing, and nothing said
+    public void A_video_that_fails_pays_half_and_one_closed_early_pays_nothing(int halves, AdsResult result)
+    {
+        using var game = new FrontendGame(ads: s => { if (result == AdsResult.LoadFail) s.rewardedFillRate = 0f; });
+        var lobby = game.BootToLobby();
+        int gold = Common.mainUserInfo!.gold;
+        game.Tap(lobby.freeCoinButton!);
+        if (result == AdsResult.Closed)
+        {
+            Assert.True(game.StepUntil(() => game.World.FindObjectOfType<DesktopAdCard>() is { canClose: true }, 300));
+            game.Tap(game.World.FindObjectOfType<DesktopAdCard>()!.closeButton!.gameObject);
+            game.StepSeconds(1f);
+            Assert.Null(game.Dialog);
+        }
+        else
+        {
+            Assert.True(game.StepUntil(() => game.Dialog is not null, 600), "the failed video was not reported");
+            Assert.Equal(StringDatabase.GetString(TextKeys.UI_VideoAdFailTitle), game.Dialog!.titleLabel!.text);
+        }
+        Assert.Equal(gold + halves * (GameDataBase.GetInstance().rewardVideoPrice / 2), Common.mainUserInfo.gold);
+        Assert.False(lobby.IsLoadingShown);
+        Assert.Equal(result == AdsResult.Closed, lobby.freeCoinButton!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(14, false)]
+    [InlineData(15, true)]
+    public void A_first_tab_is_drawn_once_a_launch_and_only_past_stage_index_14(int progress, bool draws)
+    {
+        using var game = new FrontendGame();
+        game.BootToLobby();
+        Common.mainUserInfo!.currentStageIndex = progress;
+        Common.mainUserInfo.SaveData();
+        game.Relaunch();
+        game.BootToLobby();
+        Assert.Equal(draws, Common.isRandomShowedMainMenu);
+        // Later lobby visits of the same launch open the usual tab.
+        game.World.Scenes.LoadScene(InGameManager.LobbySceneName);
+        Assert.Equal(SelectedLobbyType.Stage, game.BootToLobby().selectedLobbyType);
+    }
 }
