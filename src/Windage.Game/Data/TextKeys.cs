@@ -109,6 +109,10 @@ public static class TextKeys
     public const string UI_StageClear = "UI_StageClear";
     public const string UI_StageFail = "UI_StageFail";
     public const string UI_TimeUp = "UI_TimeUp";
+    public const string UI_WindHint = "UI_WindHint";
+    public const string UI_MiniGameDesc = "UI_MiniGameDesc";
+    public const string UI_MiniGameResult = "UI_MiniGameResult";
+    public const string UI_MiniGameJackpot = "UI_MiniGameJackpot";
     public const string UI_NewRecord = "UI_NewRecord";
     public const string UI_LevelUp = "UI_LevelUp";
     public const string UI_NewItemUnlocked = "UI_NewItemUnlocked";

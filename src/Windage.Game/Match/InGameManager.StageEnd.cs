@@ -62,6 +62,9 @@ public partial class InGameManager
         else StageFailResult();
     }
 
+    // The middle ring of the mini game's board.
+    const int MiniGameJackpot = 100;
+
     /// <summary>Time race and mini game: score, best score and new record (time race only), the prize of ten gold a point.</summary>
     void RushResult(GamePlayMode mode)
     {
@@ -73,18 +76,27 @@ public partial class InGameManager
         buttons?.SetActive(false);
         ShowResultPanel(panel);
         SetChildLabel(panel, "ScoreLabel", FMUtil.FormatComma(score));
+        // The mini game is one shot, not a race against the clock: its title says what the shot won.
+        if (mode == GamePlayMode.Single_Mini)
+            SetChildLabel(panel, "Title", StringDatabase.GetString(score >= MiniGameJackpot ? TextKeys.UI_MiniGameJackpot : TextKeys.UI_MiniGameResult));
+        else SetChildLabel(panel, "Title", StringDatabase.GetString(TextKeys.UI_TimeUp));
 
         var user = Common.mainUserInfo;
         var best = Child(panel, "BestScore");
         var record = Child(panel, "NewRecordMark");
         if (mode == GamePlayMode.Single_Mini)
         {
+            // One shot keeps no best score: its well goes with it.
             best?.SetActive(false);
+            Child(panel, "BestWell")?.SetActive(false);
+            ResultPanelBuilder.PlaceRewardWell(panel, centred: true);
             record?.SetActive(false);
         }
         else
         {
             best?.SetActive(true);
+            Child(panel, "BestWell")?.SetActive(true);
+            ResultPanelBuilder.PlaceRewardWell(panel, centred: false);
             int slot = Common.singleModeData?.index ?? -1;
             bool hasSlot = user != null && (uint)slot < (uint)user.singleModeBestScore.Length;
             int stored = hasSlot ? user!.singleModeBestScore[slot] : 0;
@@ -434,13 +446,17 @@ public partial class InGameManager
         loadingTopPanel?.SetActive(false);
     }
 
-    /// <summary>After a rewarded video: waits briefly, hides the overlay and continues.</summary>
+    /// <summary>After a rewarded video: waits until its card has gone and a moment more, hides the overlay and continues.</summary>
     public IEnumerator AdContinueStage()
     {
+        // The reward is paid while the card may still be up: the stage (and its clock) resumes only behind it.
+        while (AdvertOnScreen()) yield return null;
         yield return waitHalfSecond;
         loadingTopPanel?.SetActive(false);
         ContinueStage();
     }
+
+    bool AdvertOnScreen() => world.FindObjectOfType<DesktopAdCard>() is { isClosed: false } card && card.gameObject.activeInHierarchy;
 
     /// <summary>Resumes a failed stage with a fresh stage object, the score kept and the continue's bullets.</summary>
     public void ContinueStage()

@@ -116,7 +116,8 @@ public sealed class LeavingTheResultTests : StageEndTest
         if (lobbyExists) Assert.Equal(InGameManager.LobbySceneName, r.World.Scenes.ActiveScene.name);
         else
         {
-            Assert.True(r.Match.isGoMainLobby);
+            // Still in the match, and its ways out open again.
+            Assert.False(r.Match.isGoMainLobby);
             Assert.True(r.Success.activeSelf);
             Assert.False(r.Panels.loadingTopPanel!.activeSelf);
         }
