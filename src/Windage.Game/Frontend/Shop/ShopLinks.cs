@@ -1,0 +1,81 @@
+using Windage.Engine;
+
+namespace Windage.Game;
+
+/// <summary>
+/// Where the shops meet the screens around them. The lobby is reached by name (its controller is found by
+/// class name and told by operation name, as its dialogs are), so the shops work with or without it; in a
+/// match the match manager is asked. The game services' cloud save is reached through two hooks that
+/// stay empty until the services are part of the game: the purchase is then stored on the device only.
+/// </summary>
+internal static partial class ShopLinks
+{
+    public const string LobbyControllerType = "MainLobbyController";
+    public const string LobbyUpdateUserInfo = "UpdateUserInfo";
+    public const string LobbyChargeButton = "OnChargeButton";
+    public const string LobbySetLoading = "SetLoading";
+
+    /// <summary>Whether the player is signed in to the game services (purchases are then copied to the cloud).</summary>
+    static partial void IsSignedInToGameServices(ref bool signedIn);
+
+    /// <summary>Copies the profile to the cloud in quiet mode; the outcome text goes to <paramref name="function"/> on <paramref name="listener"/>.</summary>
+    static partial void StartQuietCloudSave(GameObject listener, string function);
+
+    public static bool IsSignedIn()
+    {
+        bool signedIn = false;
+        IsSignedInToGameServices(ref signedIn);
+        return signedIn;
+    }
+
+    /// <summary>Starts the quiet cloud save; false when there is nobody to save to (the caller then reports success itself).</summary>
+    public static bool CloudSave(GameObject listener, string function)
+    {
+        if (!IsSignedIn()) return false;
+        StartQuietCloudSave(listener, function);
+        return true;
+    }
+
+    /// <summary>The mode of the match being played or entered; purchases are refused during online duels.</summary>
+    public static GamePlayMode PlayMode(World world)
+    {
+        var gm = world.FindObjectOfType<GameManager>(includeInactive: true);
+        return gm is null ? GamePlayMode.Size : gm.gamePlayMode;
+    }
+
+    /// <summary>The lobby's controller object while the lobby scene is open; null elsewhere.</summary>
+    public static GameObject? Lobby(World world)
+    {
+        foreach (var go in world.AllObjects)
+        {
+            if (go.IsDestroyed || !go.activeInHierarchy) continue;
+            foreach (var c in go.Components)
+                if (c.GetType().Name == LobbyControllerType) return go;
+        }
+        return null;
+    }
+
+    /// <summary>The lobby shows the player's level and currencies again.</summary>
+    public static void RefreshLobby(World world) => Lobby(world)?.SendMessage(LobbyUpdateUserInfo);
+
+    /// <summary>
+    /// Shows or hides the blocking overlay of whatever hosts the shop: the match's top loading panel, the
+    /// lobby's loading state (which its controller toggles), else <paramref name="own"/>.
+    /// </summary>
+    public static void SetLoading(World world, bool on, GameObject? own)
+    {
+        var match = Common.InGmaeManager;
+        if (match != null && match.loadingTopPanel != null)
+        {
+            match.loadingTopPanel.SetActive(on);
+            return;
+        }
+        var lobby = Lobby(world);
+        if (lobby != null)
+        {
+            lobby.SendMessage(LobbySetLoading);
+            return;
+        }
+        own?.SetActive(on);
+    }
+}
