@@ -105,7 +105,6 @@ internal static class ChargeShopBuilder
         row.goldPile = ShopArt.Sprite(t, "GoldPile", art, ShopArt.GoldPiles[0], 112f, 112f, Color.White, 3, -w / 2f + 80f, 0f);
 
         row.valueLabel = Shadow(Label(t, "Value", "", 40, ShopArt.Gold, 4, -w / 2f + 156f, 18f, UIPivot.Left), new Color(0f, 0f, 0f, 0.6f), 0f, 2f);
-        Sprite(row.valueLabel.transform, "Coin", common, EquipmentViewContainer.GoldIcon, 30f, 30f, Color.White, 4, -22f, 0f).pivot = UIPivot.Right;
         var bonus = Node(t, "BonusValue", -w / 2f + 156f, -28f);
         Sprite(bonus.transform, "Back", common, "Pill", 190f, 40f, ShopArt.Up.WithAlpha(0.2f), 3, 95f, 0f, UISpriteType.Sliced);
         Fit(LocalizedLabel(bonus.transform, "Caption", TextKeys.UI_Bonus, 22, ShopArt.Up, 4, 12f, 0f, UIPivot.Left), 80f, 30f).alignment = UILabelAlignment.Left;

@@ -92,7 +92,7 @@ internal static class EquipmentViewBuilder
         var chip = Node(parent, name, x, 0f);
         Sprite(chip.transform, "Back", common, "Pill", 172f, 54f, new Color(0f, 0f, 0f, 0.45f), 3, type: UISpriteType.Sliced);
         Sprite(chip.transform, "Icon", common, icon, 40f, 40f, Color.White, 4, -66f, 0f);
-        var amount = BoxLabel(chip.transform, "Value", "0", 26, ShopArt.Text, 4, 96f, 40f, 2f, 0f, alignment: UILabelAlignment.Right);
+        var amount = BoxLabel(chip.transform, "Value", "0", 26, ShopArt.Text, 4, 88f, 40f, -4f, 0f, alignment: UILabelAlignment.Right);
         var plus = Button(chip.transform, plusName, common, "Circle", 40f, 40f, ShopArt.BuyGreen, 4, 66f, 0f, UISpriteType.Simple, Tint, target, nameof(EquipmentViewContainer.OnCharge));
         ShopArt.Sprite(plus.transform, "Plus", shop, ShopArt.Plus, 22f, 22f, Color.White, 5);
         return amount;
@@ -172,7 +172,6 @@ internal static class EquipmentViewBuilder
         ShopArt.Sprite(up.transform, "Arrow", shop, ShopArt.ArrowUp, 22f, 22f, ShopArt.Up, 4, -86f, 0f);
         var down = Label(mark.transform, EquipmentViewContainer.DownDiffLabelPath, "", 26, ShopArt.Down, 4, 150f, 0f, UIPivot.Right);
         ShopArt.Sprite(down.transform, "Arrow", shop, ShopArt.ArrowDown, 22f, 22f, ShopArt.Down, 4, -86f, 0f);
-        Rect(mark.transform, "Divider", 2f, 56f, ShopArt.PanelEdge, 3, 168f, 0f);
         up.gameObject.SetActive(false);
         down.gameObject.SetActive(false);
         mark.SetActive(false);

@@ -304,6 +304,7 @@ public sealed partial class EquipmentViewContainer
         if (tab == MainMenuTab.Bullet) model.transform.Find(BulletWakePath)?.gameObject.SetActive(false);
         if (tab == MainMenuTab.Gear)
         {
+            foreach (var hidden in ItemPreviewStage.GloveOnlyHidden) model.transform.Find(hidden)?.gameObject.SetActive(false);
             var clips = model.GetComponent<Animation>();
             if (clips != null)
             {

@@ -18,6 +18,8 @@ public sealed class ItemPreviewStage : Behaviour
     public const string MountAnimationSuffix = "_ModelPointsAnimation";
     public const int PictureWidth = 816;
     public const int PictureHeight = 408;
+    /// <summary>A glove is shown as the glove: the sleeves and the other hand would shrink it to a speck.</summary>
+    public static readonly string[] GloveOnlyHidden = ["Model/LeftArm", "Model/RightArm/RightForearm"];
 
     const float CameraDistance = 2.2f;
     const float FieldOfView = 30f;
@@ -31,7 +33,7 @@ public sealed class ItemPreviewStage : Behaviour
     static readonly Vector3 StageSpacing = new(40f, 0f, 0f);
 
     /// <summary>Size (metres, the longest side) each part is scaled to on its mount.</summary>
-    static readonly float[] FitSize = [1.95f, 0.7f, 1.05f, 1.1f];
+    static readonly float[] FitSize = [1.95f, 1.05f, 1.05f, 0.85f];
 
     public Camera? previewCamera;
     public RenderTexture? picture;
@@ -153,12 +155,18 @@ public sealed class ItemPreviewStage : Behaviour
         foreach (var t in model.GetComponentsInChildren<Transform>(includeInactive: true)) t.gameObject.layer = PreviewLayer;
         var centre = model.transform.parent;
         if (centre is null || centre == mount) return;
+        Fit(centre, model, FitSize[(int)tab]);
+    }
+
+    /// <summary>Scales and shifts <paramref name="holder"/> so that its <paramref name="model"/>'s longest side is <paramref name="size"/> and its middle sits on the holder's parent's origin.</summary>
+    public static void Fit(Transform holder, GameObject model, float size)
+    {
         var (min, max) = ModelBounds(model);
-        var size = max - min;
-        float longest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
-        float scale = longest > 1e-4f ? FitSize[(int)tab] / longest : 1f;
-        centre.localScale = new Vector3(scale);
-        centre.localPosition = -(min + max) / 2f * scale;
+        var extent = max - min;
+        float longest = MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z));
+        float scale = longest > 1e-4f ? size / longest : 1f;
+        holder.localScale = new Vector3(scale);
+        holder.localPosition = -(min + max) / 2f * scale;
     }
 
     /// <summary>A holder under the mount for one model; the last one goes first.</summary>

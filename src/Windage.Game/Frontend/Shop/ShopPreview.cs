@@ -30,6 +30,7 @@ public static class ShopPreview
             var variant = v;
             world.Scenes.Register(PreviewSceneName + "/" + v, w => Build(w, variant, sample: true));
         }
+        ShopIconSheet.Register(world);
     }
 
     static void Build(World world, Variant variant, bool sample)
