@@ -72,10 +72,13 @@ public sealed class ChargeShopContainer : Behaviour
 
     protected override void Awake() => BuildOnce();
 
+    protected override void OnDestroy() => ShopDialogs.CloseFor(world, gameObject);
+
     void BuildOnce()
     {
         if (_built) return;
         _built = true;
+        if (baseDepth <= 0) baseDepth = (UIPanel.Find(transform.parent)?.depth ?? 0) + 1;
         if (mainObject != null) return;
         using (world.SuspendAwake()) ChargeShopBuilder.Build(this);
     }

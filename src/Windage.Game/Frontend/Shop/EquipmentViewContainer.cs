@@ -153,6 +153,8 @@ public sealed partial class EquipmentViewContainer : Behaviour
     {
         if (_built) return;
         _built = true;
+        // Made straight from the template (not by Create): above whatever panel holds it.
+        if (baseDepth <= 0) baseDepth = (UIPanel.Find(transform.parent)?.depth ?? 0) + 1;
         // Captions that follow the language take their text when they wake, after the whole view exists.
         if (mainItemGroup == null)
             using (world.SuspendAwake()) EquipmentViewBuilder.Build(this);
@@ -191,6 +193,10 @@ public sealed partial class EquipmentViewContainer : Behaviour
     {
         if (previewStage != null && !previewStage.IsDestroyed) Destroy(previewStage.gameObject);
         previewStage = null;
+        // What the view opened goes with it: a question left over the next screen could only lead nowhere.
+        var charge = OpenChargeShop();
+        if (charge != null) Destroy(charge.gameObject);
+        ShopDialogs.CloseFor(world, gameObject);
     }
 
     // ---- tabs -----------------------------------------------------------------------------------
@@ -387,11 +393,13 @@ public sealed partial class EquipmentViewContainer : Behaviour
     }
 
     /// <summary>
-    /// The Back key while the view is a pop-up: closes the currency shop opened over it, else the ability
-    /// help, else the view. False when the view is not a pop-up and had nothing of its own to close.
+    /// The Back key while the view is a pop-up: answers an open dialog, else closes the currency shop opened
+    /// over it, else the ability help, else the view. False when the view is not a pop-up and had nothing of its own to close.
     /// </summary>
     public bool HandleBackKey()
     {
+        // A question of the shop's own comes first, whoever else missed it.
+        if (PopupDialogController.AndroidBackKey(world)) return true;
         var charge = OpenChargeShop();
         if (charge != null)
         {

@@ -79,3 +79,27 @@ internal static partial class ShopLinks
         own?.SetActive(on);
     }
 }
+
+/// <summary>The dialogs a shop opened, closed with the shop.</summary>
+internal static class ShopDialogs
+{
+    /// <summary>Closes, without an answer, every open dialog that would answer <paramref name="owner"/> or one of its descendants.</summary>
+    public static void CloseFor(World world, GameObject owner)
+    {
+        foreach (var dialog in world.FindObjectsOfType<PopupDialogController>())
+        {
+            var listener = dialog.eventListnerObject;
+            if (dialog.isClosed || listener == null) continue;
+            if (!IsWithin(listener.transform, owner.transform)) continue;
+            dialog.isClosed = true;
+            Behaviour.Destroy(dialog.gameObject);
+        }
+    }
+
+    static bool IsWithin(Transform t, Transform root)
+    {
+        for (var p = t; p is not null; p = p.parent)
+            if (p == root) return true;
+        return false;
+    }
+}
