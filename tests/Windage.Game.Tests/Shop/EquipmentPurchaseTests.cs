@@ -283,3 +283,57 @@ public sealed class LockedHelpItemTests : ShopTest
         Assert.Equal(2, Profile.zoomItemCount);
     }
 }
+
+/// <summary>A signed-in player: purchases are copied to the cloud in quiet mode and the outcome joins the success message.</summary>
+public sealed class SignedInPurchaseTests : ShopTest
+{
+    readonly InMemoryServiceBackend _backend = new();
+    readonly InMemoryGameServices _services;
+
+    public SignedInPurchaseTests()
+    {
+        _services = new InMemoryGameServices(World, _backend);
+        PlatformServices.UseGameServices(World, _services);
+        _services.SignIn();
+        Step();
+        Assert.True(_services.IsInitialized);
+    }
+
+    [Fact]
+    public void A_purchase_is_saved_to_the_cloud_behind_the_overlay_and_the_outcome_follows_the_success_text()
+    {
+        Profile.level = 5;
+        Profile.gold = 600;
+        var view = OpenShop();
+        Assert.Same(Entry(view, 1), view.nowSelectedItem);
+        Tap(view.rifleBuyButton!);
+        Answer(confirm: true);
+
+        Assert.True(ShopItems.IsOwned(Profile, MainMenuTab.Rifle, 1));
+        Assert.True(view.loadingOverlay!.activeInHierarchy);
+        Assert.Equal(0, OpenDialogs);
+        Host.StepSeconds(CloudSaveManager.ReadyWaitSeconds + 0.5f);
+
+        Assert.False(view.loadingOverlay.activeInHierarchy);
+        Assert.Equal(T(TextKeys.UI_BuyItemCompleteDesc) + " \n" + T(TextKeys.UI_CloudGameSaved), DialogText());
+        Assert.True(CloudSaveManager.TryReadBlob(_backend.Read(_services.LocalUserId, CloudSaveManager.SavedGameName), out var copy, out _));
+        Assert.Equal(100, copy!.gold);
+    }
+
+    [Fact]
+    public void A_failed_cloud_save_still_completes_the_exchange_and_says_why()
+    {
+        Profile.cash = 10;
+        _services.Fail(InMemoryOperation.Write, ServiceStatus.Refused);
+        var shop = ChargeShopContainer.OpenPopup(Root.transform, null, "")!;
+        Step(2);
+        Tap(shop.itemGrid!.transform.GetChild(0).gameObject.GetComponent<ChargeItemContainer>()!.buyButton!);
+        Answer(confirm: true);
+        Assert.True(shop.loadingTopPanel!.activeInHierarchy);
+        Host.StepSeconds(CloudSaveManager.ReadyWaitSeconds + 0.5f);
+
+        Assert.False(shop.loadingTopPanel.activeInHierarchy);
+        Assert.Equal((0, 1150), (Profile.cash, Profile.gold));
+        Assert.Equal(T(TextKeys.UI_BuyDialogSuccess) + " \n" + T(TextKeys.UI_CloudGameSavedFailedDesc), DialogText());
+    }
+}

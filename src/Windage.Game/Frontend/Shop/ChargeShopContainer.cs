@@ -192,7 +192,7 @@ public sealed class ChargeShopContainer : Behaviour
         user.SetUserCash(-shopData.price, ActionLabel);
         user.SetUserGold(shopData.totalValue, ActionLabel);
         EquipmentViewContainer.PlaySound(EquipmentViewContainer.CoinSound);
-        if (ShopLinks.IsSignedIn())
+        if (ShopLinks.IsSignedIn(world))
         {
             loadingTopPanel?.SetActive(true);
             ShopLinks.CloudSave(gameObject, nameof(EndCloudSave));

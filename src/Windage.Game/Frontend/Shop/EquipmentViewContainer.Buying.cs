@@ -69,7 +69,7 @@ public sealed partial class EquipmentViewContainer
             OnSelectedItem(nowSelectedItem);
             ResetItemIcon(currentMainTab, item.index);
         }
-        if (ShopLinks.IsSignedIn())
+        if (ShopLinks.IsSignedIn(world))
         {
             ShopLinks.SetLoading(world, true, loadingOverlay);
             ShopLinks.CloudSave(gameObject, EndCloudSaveFunction);

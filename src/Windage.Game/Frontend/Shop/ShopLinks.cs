@@ -3,36 +3,31 @@ using Windage.Engine;
 namespace Windage.Game;
 
 /// <summary>
-/// Where the shops meet the screens around them. The lobby is reached by name (its controller is found by
-/// class name and told by operation name, as its dialogs are), so the shops work with or without it; in a
-/// match the match manager is asked. The game services' cloud save is reached through two hooks that
-/// stay empty until the services are part of the game: the purchase is then stored on the device only.
+/// Where the shops meet the screens and services around them. The lobby is reached by name (its controller
+/// is found by class name and told by operation name, as its dialogs are), so the shops work with or without
+/// it; in a match the match manager is asked. Purchases are copied to the cloud through the game services'
+/// sign-in and cloud save when the player is signed in; otherwise the device's copy is all there is.
 /// </summary>
-internal static partial class ShopLinks
+internal static class ShopLinks
 {
     public const string LobbyControllerType = "MainLobbyController";
     public const string LobbyUpdateUserInfo = "UpdateUserInfo";
     public const string LobbyChargeButton = "OnChargeButton";
     public const string LobbySetLoading = "SetLoading";
 
-    /// <summary>Whether the player is signed in to the game services (purchases are then copied to the cloud).</summary>
-    static partial void IsSignedInToGameServices(ref bool signedIn);
+    /// <summary>Whether the player is signed in to the game services (the world must be the one running).</summary>
+    public static bool IsSignedIn(World world) => World.Current == world && LoginManager.Instance.IsSignedIn;
 
-    /// <summary>Copies the profile to the cloud in quiet mode; the outcome text goes to <paramref name="function"/> on <paramref name="listener"/>.</summary>
-    static partial void StartQuietCloudSave(GameObject listener, string function);
-
-    public static bool IsSignedIn()
-    {
-        bool signedIn = false;
-        IsSignedInToGameServices(ref signedIn);
-        return signedIn;
-    }
-
-    /// <summary>Starts the quiet cloud save; false when there is nobody to save to (the caller then reports success itself).</summary>
+    /// <summary>
+    /// Starts the cloud save of a purchase in quiet mode (the outcome text goes to <paramref name="function"/> on
+    /// <paramref name="listener"/>, no dialog of its own); false when the player is not signed in, and the caller
+    /// then reports the purchase itself.
+    /// </summary>
     public static bool CloudSave(GameObject listener, string function)
     {
-        if (!IsSignedIn()) return false;
-        StartQuietCloudSave(listener, function);
+        var world = listener.world;
+        if (!IsSignedIn(world)) return false;
+        CloudSaveManager.Instance.CloudSave(listener, function, isPurchase: true);
         return true;
     }
 
