@@ -54,8 +54,9 @@ public sealed class EquipmentSelectionTests : ShopTest
         if (button == "buy")
             Assert.Equal(rifle == 2 ? EquipmentViewContainer.CashIcon : EquipmentViewContainer.GoldIcon,
                 Child(shown, EquipmentViewContainer.PriceIconPath).GetComponent<UISprite>()!.spriteName);
-        // Only a rifle the player may wear can be repaired or left to repair itself.
+        // Only a rifle the player may wear can be repaired or left to repair itself; the box shows the setting, off here.
         Assert.Equal(button == "use", Enabled(view.autoRepairButton));
+        Assert.False(view.autoRepairCheckBoxUp!.activeSelf);
     }
 
     [Theory]

@@ -29,7 +29,8 @@ internal static class EquipmentViewBuilder
     const float ListBottom = -618f;
     const int ListColumns = 4;
 
-    static readonly ButtonTint Tint = new(0.16f, 0.3f, new Color(0.22f, 0.24f, 0.27f, 1f));
+    /// <summary>Switched off, a button fades to a dim grey that keeps half its face's opacity.</summary>
+    static readonly ButtonTint Tint = new(0.16f, 0.3f, new Color(0.2f, 0.22f, 0.25f, 0.5f), disabledFollowsFaceAlpha: true);
 
     public static void Build(EquipmentViewContainer view)
     {
@@ -228,7 +229,7 @@ internal static class EquipmentViewBuilder
         Sprite(price.transform, "Icon", common, EquipmentViewContainer.GoldIcon, 34f, 34f, Color.White, 5, -24f, 0f);
         // The lock covers the whole button; its text is the label the shop writes the level on.
         var limited = Label(b.transform, EquipmentViewContainer.LimitedLabelPath, "", 30, ShopArt.Text, 7, 18f, 0f);
-        Sprite(limited.transform, "Shade", common, "RoundRect", w, h, new Color(0.05f, 0.06f, 0.08f, 0.82f), 6, -18f, 0f, UISpriteType.Sliced);
+        Sprite(limited.transform, "Shade", common, "RoundRect", w, h, new Color(0.07f, 0.08f, 0.1f, 0.97f), 6, -18f, 0f, UISpriteType.Sliced);
         ShopArt.Sprite(limited.transform, "Lock", shop, ShopArt.Lock, 30f, 30f, ShopArt.Text, 7, -70f, 0f);
         limited.gameObject.SetActive(false);
         return b.gameObject;
@@ -266,13 +267,15 @@ internal static class EquipmentViewBuilder
         sv.disableDragIfFits = true;
         view.itemIconScrollView = sv;
 
-        var gridNode = Node(scroll.transform, "ItemIconGrid", 0f, ListTop - ItemIconContainer.Height / 2f - 8f);
+        // Rows fill from the left, so a short list reads like the start of a long one.
+        const float cell = ItemIconContainer.Width + 12f;
+        var gridNode = Node(scroll.transform, "ItemIconGrid", -cell * (ListColumns - 1) / 2f, ListTop - ItemIconContainer.Height / 2f - 8f);
         var grid = gridNode.AddComponent<UIGrid>();
         grid.arrangement = UIGrid.Arrangement.Horizontal;
         grid.maxPerLine = ListColumns;
-        grid.cellWidth = ItemIconContainer.Width + 12f;
+        grid.cellWidth = cell;
         grid.cellHeight = ItemIconContainer.Height + 12f;
-        grid.pivot = UIPivot.Top;
+        grid.pivot = UIPivot.TopLeft;
         view.itemIconGrid = grid;
     }
 

@@ -99,10 +99,13 @@ public sealed partial class EquipmentViewContainer
         SetSprite(repairButton, RepairPriceIconPath, rifleRepairBuyType == BuyType.Dia ? CashIcon : GoldIcon);
         repairRifleData = rifle;
 
+        // The check box tells the player's setting whichever rifle is shown.
+        autoRepairCheckBoxUp?.SetActive(user.isAutoRepair);
         bool usable = owned && user.level >= rifle.limitLevel;
         SetActive(rifleBuyButton, !usable);
         SetActive(rifleUseButton, usable);
         int durability = ShopItems.Durability(user, rifle.index);
+        if (owned) ShowDurability(durability);
         if (!usable)
         {
             SetButtonEnabled(repairButton, false);
@@ -113,8 +116,6 @@ public sealed partial class EquipmentViewContainer
         {
             SetButtonEnabled(autoRepairButton, true);
             SetButtonEnabled(repairButton, !user.isAutoRepair);
-            ShowDurability(durability);
-            if (autoRepairCheckBoxUp != null) autoRepairCheckBoxUp.SetActive(user.isAutoRepair);
             ShowUseCaption(rifleUseButton, equipped);
         }
 
@@ -139,8 +140,10 @@ public sealed partial class EquipmentViewContainer
                 _ => 0,
             };
         }
-        if (!owned) SetText(repairButton, DurabilityLabelPath, "-");
         SetText(repairButton, RepairPriceLabelPath, FMUtil.FormatComma(rifleRepairPrice));
+        // A rifle not bought yet has no wear to show or price.
+        SetShown(repairButton, DurabilityLabelPath, owned || rifle.NeverWears);
+        if (!owned && !rifle.NeverWears) SetShown(repairButton, RepairPriceLabelPath, false);
         ResetViewModel(MainMenuTab.Rifle, rifle.prefName);
     }
 
