@@ -30,13 +30,12 @@ sys.path.insert(0, os.path.join(HERE, "..", "sprites"))
 import art  # noqa: E402
 import helpitems  # noqa: E402
 from make_models import dump  # noqa: E402
-from paint_ui import Sprite, write_png  # noqa: E402
+from paint_ui import ATLAS, Sprite, pack, write_png  # noqa: E402
 
 ROOT = os.path.abspath(os.path.join(HERE, "..", ".."))
 CONTENT = os.path.join(ROOT, "content")
 OUT = os.path.join(CONTENT, "Graphics", "Atlas")
 BIN = os.path.join(ROOT, "src", "Windage.Desktop", "bin", "Debug", "net10.0")
-ATLAS_W = 1024
 
 # Must match ShopIconSheet.cs.
 COLUMNS, ROWS, CELL_W, CELL_H = 3, 7, 180, 135
@@ -195,23 +194,6 @@ def render_icons(entries, keep):
 # ---------------------------------------------------------------- packing
 
 
-def pack(sprites):
-    """Shelf packing, tallest first, with a 2-pixel gap so filtering never bleeds between sprites."""
-    order = sorted(sprites, key=lambda s: (-s.h, s.name))
-    x = y = shelf = 0
-    for s in order:
-        if x + s.w + 2 > ATLAS_W:
-            x, y, shelf = 0, y + shelf + 2, 0
-        s.x, s.y = x + 1, y + 1
-        x += s.w + 2
-        shelf = max(shelf, s.h)
-    height = y + shelf + 2
-    h = 1
-    while h < height:
-        h *= 2
-    return h
-
-
 def write_atlas(entries, icons):
     sprites = list(art.SPRITES)
     sources = {}
@@ -220,12 +202,12 @@ def write_atlas(entries, icons):
         sprites.append(Sprite(name, CELL_W, CELL_H, lambda w, h, p=pixels: p))
         sources[name] = (template, source_hash(template))
     height = pack(sprites)
-    canvas = [[(0, 0, 0, 0)] * ATLAS_W for _ in range(height)]
+    canvas = [[(0, 0, 0, 0)] * ATLAS for _ in range(height)]
     for s in sprites:
         img = s.paint(s.w, s.h)
         for j in range(s.h):
             canvas[s.y + j][s.x:s.x + s.w] = img[j]
-    write_png(os.path.join(OUT, "Shop.png"), ATLAS_W, height, canvas)
+    write_png(os.path.join(OUT, "Shop.png"), ATLAS, height, canvas)
     meta = {"texture": "Graphics/Atlas/Shop", "pixelSize": 1, "sprites": []}
     for s in sorted(sprites, key=lambda s: s.name):
         entry = {"name": s.name, "x": s.x, "y": s.y, "width": s.w, "height": s.h}
@@ -237,7 +219,7 @@ def write_atlas(entries, icons):
     with open(os.path.join(OUT, "Shop.json"), "w", encoding="utf-8", newline="\n") as f:
         json.dump(meta, f, indent=1)
         f.write("\n")
-    print(f"wrote {len(sprites)} sprites ({len(entries)} icons) into a {ATLAS_W}x{height} atlas")
+    print(f"wrote {len(sprites)} sprites ({len(entries)} icons) into a {ATLAS}x{height} atlas")
 
 
 def check_sources(entries):

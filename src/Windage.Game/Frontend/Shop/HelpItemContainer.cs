@@ -7,7 +7,7 @@ namespace Windage.Game;
 /// One help item in the equipment shop: its picture and name, the uses in one pack, the price, and a lock
 /// with the level below it. Like a part's entry, the entry is its own button.
 /// </summary>
-public sealed class HelpItemContainer : Behaviour
+public sealed class HelpItemContainer : ShopEntry
 {
     public const string TemplatePath = "Prefabs/UI/HelpItemContainer";
     public const float Width = 300f;
@@ -15,7 +15,6 @@ public sealed class HelpItemContainer : Behaviour
 
     public HelpItemData? helpItemData;
     public GameObject? limitedBG;
-    public GameObject? selectedLine;
     public UILabel? priceLabel;
     public UILabel? itemCountLabel;
     public UILabel? limitedLevelLabel;
@@ -24,38 +23,19 @@ public sealed class HelpItemContainer : Behaviour
     public GameObject? diableWindItem;
     public GameObject? zoomItem;
 
-    public static HelpItemContainer? Create(Transform parent)
-    {
-        var go = parent.gameObject.world.Instantiate(TemplatePath, parent);
-        var entry = go?.GetComponent<HelpItemContainer>();
-        if (go != null && entry is null)
-        {
-            Log.Error($"{TemplatePath} has no {nameof(HelpItemContainer)}");
-            Destroy(go);
-        }
-        return entry;
-    }
+    public static HelpItemContainer? Create(Transform parent) => Create<HelpItemContainer>(parent, TemplatePath);
 
-    protected override void Awake()
-    {
-        if (priceLabel != null) return;
-        using (world.SuspendAwake()) Build();
-    }
-
-    void Build()
+    protected override void Build()
     {
         var t = transform;
         var common = CommonAtlas(world);
         var shop = ShopArt.Atlas(world);
-        ShopArt.Face(gameObject, shop, ShopArt.Card, Width, Height, ShopArt.CardFace, 1).boxCollider = true;
-        var button = gameObject.AddComponent<UIButton>();
-        button.hover = Color.Lerp(ShopArt.CardFace, Color.White, 0.12f);
-        button.pressed = Color.Lerp(ShopArt.CardFace, Color.Black, 0.3f);
-        button.disabledColor = ShopArt.CardFace;
+        // The face is the button: the entry's object, named by the item, is what the shop is told.
+        Face(shop, Width, Height);
 
         Sprite(t, "Halo", common, "Glow", 240, 200, ShopArt.Selected.WithAlpha(0.12f), 2, 0f, 62f);
-        diableWindItem = ShopArt.Sprite(t, nameof(HelpItemType.DiableWind), shop, nameof(HelpItemType.DiableWind), 170, 170, Color.White, 3, 0f, 62f).gameObject;
-        zoomItem = ShopArt.Sprite(t, nameof(HelpItemType.Zoom), shop, nameof(HelpItemType.Zoom), 170, 170, Color.White, 3, 0f, 62f).gameObject;
+        diableWindItem = ShopArt.Sprite(t, nameof(HelpItemType.DiableWind), shop, nameof(HelpItemType.DiableWind), 200, 150, Color.White, 3, 0f, 62f).gameObject;
+        zoomItem = ShopArt.Sprite(t, nameof(HelpItemType.Zoom), shop, nameof(HelpItemType.Zoom), 200, 150, Color.White, 3, 0f, 62f).gameObject;
         itemNameLabel = BoxLabel(t, "Name", "", 26, ShopArt.Text, 4, Width - 24f, 40f, 0f, -52f);
         itemCountLabel = Label(t, "Count", "", 22, ShopArt.Muted, 4, 0f, -88f);
         Sprite(t, "PriceBack", common, "Pill", 200, 48, new Color(0f, 0f, 0f, 0.35f), 3, 0f, -132f, UISpriteType.Sliced);
@@ -71,14 +51,6 @@ public sealed class HelpItemContainer : Behaviour
         Sprite(selectedLine.transform, "Line", common, "RoundRectOutline", Width + 8f, Height + 8f, ShopArt.Selected, 10, type: UISpriteType.Sliced);
         selectedLine.SetActive(false);
         limitedBG.SetActive(false);
-    }
-
-    public void SetListener(GameObject target, string method)
-    {
-        var b = GetComponent<UIButton>();
-        if (b is null) return;
-        b.notifyTarget = target;
-        b.notifyMethod = method;
     }
 
     /// <summary>Shows the record: the lock below its level, the pack size, the price and the picture of its kind.</summary>
@@ -119,5 +91,4 @@ public sealed class HelpItemContainer : Behaviour
         picture?.SetActive(true);
     }
 
-    public void SetSelected(bool on) => selectedLine?.SetActive(on);
 }

@@ -8,7 +8,7 @@ namespace Windage.Game;
 /// the level it unlocks at; marked when worn and when selected. The entry's object is named by the item's
 /// index and is itself the button, so the shop knows the entry that was tapped.
 /// </summary>
-public sealed class ItemIconContainer : Behaviour
+public sealed class ItemIconContainer : ShopEntry
 {
     public const string TemplatePath = "Prefabs/UI/ItemIconContainer";
     public const float Width = 160f;
@@ -16,7 +16,6 @@ public sealed class ItemIconContainer : Behaviour
     const string PriceFormat = "#,#";
 
     public ItemData? itemData;
-    public GameObject? selectedLine;
     public GameObject? equipmentBG;
     public UISprite? itemIconSprite;
     public UILabel? itemNameLabel;
@@ -25,36 +24,15 @@ public sealed class ItemIconContainer : Behaviour
     public UILabel? ownedLabel;
     public UILabel? limitedLevelLabel;
 
-    /// <summary>Makes an entry from its template under <paramref name="parent"/>; null (logged) when it cannot.</summary>
-    public static ItemIconContainer? Create(Transform parent)
-    {
-        var go = parent.gameObject.world.Instantiate(TemplatePath, parent);
-        var entry = go?.GetComponent<ItemIconContainer>();
-        if (go != null && entry is null)
-        {
-            Log.Error($"{TemplatePath} has no {nameof(ItemIconContainer)}");
-            Destroy(go);
-        }
-        return entry;
-    }
+    public static ItemIconContainer? Create(Transform parent) => Create<ItemIconContainer>(parent, TemplatePath);
 
-    protected override void Awake()
-    {
-        if (itemIconSprite != null) return;
-        using (world.SuspendAwake()) Build();
-    }
-
-    void Build()
+    protected override void Build()
     {
         var t = transform;
         var common = CommonAtlas(world);
         var shop = ShopArt.Atlas(world);
-        // The card's face is the button: its object is named by the item, which is what the shop is told.
-        ShopArt.Face(gameObject, shop, ShopArt.Card, Width, Height, ShopArt.CardFace, 1).boxCollider = true;
-        var button = gameObject.AddComponent<UIButton>();
-        button.hover = Color.Lerp(ShopArt.CardFace, Color.White, 0.12f);
-        button.pressed = Color.Lerp(ShopArt.CardFace, Color.Black, 0.3f);
-        button.disabledColor = ShopArt.CardFace;
+        // The face is the button: the entry's object, named by the item, is what the shop is told.
+        Face(shop, Width, Height);
 
         equipmentBG = Node(t, "EquipmentBG");
         Sprite(equipmentBG.transform, "Rim", common, "RoundRectOutline", Width, Height, ShopArt.Accent, 2, type: UISpriteType.Sliced);
@@ -76,15 +54,6 @@ public sealed class ItemIconContainer : Behaviour
         Sprite(selectedLine.transform, "Glow", common, "Glow", Width + 40f, Height + 40f, ShopArt.Selected.WithAlpha(0.18f), 0);
         selectedLine.SetActive(false);
         equipmentBG.SetActive(false);
-    }
-
-    /// <summary>Sends taps to <paramref name="method"/> on <paramref name="target"/> with this entry's object.</summary>
-    public void SetListener(GameObject target, string method)
-    {
-        var b = GetComponent<UIButton>();
-        if (b is null) return;
-        b.notifyTarget = target;
-        b.notifyMethod = method;
     }
 
     /// <summary>Shows the item: named by its index, its icon, and the level lock, "Owned" or the price.</summary>
@@ -119,7 +88,6 @@ public sealed class ItemIconContainer : Behaviour
         equipmentBG?.SetActive(isEquipment);
     }
 
-    public void SetSelected(bool on) => selectedLine?.SetActive(on);
 
     static void Show(UILabel? label, bool on) => label?.gameObject.SetActive(on);
 

@@ -121,6 +121,8 @@ public static class ShopIconSheet
         if (model != null)
         {
             model.transform.Find(EquipmentViewContainer.BulletWakePath)?.gameObject.SetActive(false);
+            // A bullet spins in flight; its picture must not depend on when the frame was taken.
+            foreach (var tween in model.GetComponentsInChildren<Tweener>(includeInactive: true)) tween.enabled = false;
             if (tab == MainMenuTab.Gear)
                 foreach (var path in ItemPreviewStage.GloveOnlyHidden) model.transform.Find(path)?.gameObject.SetActive(false);
             ItemPreviewStage.Fit(holder.transform, model, size);
