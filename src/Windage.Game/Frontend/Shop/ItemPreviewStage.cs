@@ -39,14 +39,14 @@ public sealed class ItemPreviewStage : Behaviour
     public RenderTexture? picture;
     public Transform? rifleMount, bulletMount, scopeMount, gearMount;
 
-    [ThreadStatic] static int _stagesMade;
-
     /// <summary>Builds a stage of its own (the shop's viewer shows <see cref="picture"/>).</summary>
     public static ItemPreviewStage Create(World world)
     {
         RegisterLayer();
+        // Side by side with any other shop's stage, so neither camera sees the other's model.
+        int others = world.FindObjectsOfType<ItemPreviewStage>(includeInactive: true).Length;
         var go = new GameObject(world, ObjectName) { layer = PreviewLayer };
-        go.transform.position = StageOrigin + StageSpacing * (_stagesMade++ % 50);
+        go.transform.position = StageOrigin + StageSpacing * others;
         ItemPreviewStage stage;
         using (world.SuspendAwake())
         {
