@@ -13,6 +13,7 @@ public static class GameBootstrap
         world.Scenes.Register(HudPreview.SceneName, HudPreview.Build);
         StageResultPreview.Register(world);
         MatchScenes.Register(world);
+        ShopPreview.Register(world);
     }
 
     /// <summary>Registers everything and opens the start scene. False (with a logged reason) when the scene is unknown.</summary>

@@ -7,7 +7,7 @@ namespace Windage.Game;
 /// below, so the content check can prove that every one of them has a text in every language.
 /// A key written as a literal elsewhere fails a test that scans the sources.
 /// </summary>
-public static class TextKeys
+public static partial class TextKeys
 {
     public const string SYSTEM_MSG_BattleRoomOut = "SYSTEM_MSG_BattleRoomOut";
     public const string SYSTEM_MSG_ConnectionClosed = "SYSTEM_MSG_ConnectionClosed";
