@@ -16,4 +16,8 @@ public sealed class StartOptions
     public int Seed { get; set; }
     public bool Headless { get; set; }
     public string? DataDir { get; set; }
+    /// <summary>This copy holds the data folder's lock, and so may tidy the folder (leftovers of interrupted saves).</summary>
+    public bool OwnsDataFolder { get; set; }
+    /// <summary>Why this copy must store nothing (another copy holds the data folder), or null.</summary>
+    public string? StorageReadOnlyBecause { get; set; }
 }
