@@ -184,7 +184,7 @@ public sealed class SettingsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or NotSupportedException)
         {
-            return Failed($"cannot write {FilePath}: {e.Message}");
+            return Failed($"cannot write {FilePath}: {WithoutPath(e.Message)}");
         }
         finally
         {
@@ -209,6 +209,13 @@ public sealed class SettingsStore
             Log.Error($"settings: {problem}");
         }
         return false;
+    }
+
+    /// <summary>The system's reason without the file name it appends (" : '/path/.settings.json.1234.tmp'"), which differs each time.</summary>
+    internal static string WithoutPath(string message)
+    {
+        int cut = message.LastIndexOf(" : '", StringComparison.Ordinal);
+        return cut > 0 && message.EndsWith('\'') ? message[..cut] : message;
     }
 
     static void TryDelete(string path)

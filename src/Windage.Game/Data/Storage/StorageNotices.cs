@@ -156,12 +156,27 @@ public sealed class StorageNotices : IWorldSystem
         string text = StringDatabase.GetString(key);
         try
         {
-            return string.Format(FMUtil.NumberFormat, text, notice.place);
+            return string.Format(FMUtil.NumberFormat, text, Breakable(notice.place));
         }
         catch (FormatException)
         {
             return text;
         }
+    }
+
+    /// <summary>
+    /// A path may wrap after its separators (a zero-width space follows each); without them a long file name
+    /// ("settings.corrupt-20250101-120000.json") is cut wherever the line ends.
+    /// </summary>
+    internal static string Breakable(string path)
+    {
+        var sb = new System.Text.StringBuilder(path.Length + 16);
+        foreach (char c in path)
+        {
+            sb.Append(c);
+            if (c is '/' or '\\' or '-' or '.' or '_') sb.Append('\u200B');
+        }
+        return sb.ToString();
     }
 
     /// <summary>Whether the run has lost, or may lose, progress: a save failed or saving is blocked.</summary>
