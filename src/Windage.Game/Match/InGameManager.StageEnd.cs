@@ -495,17 +495,25 @@ public partial class InGameManager
     {
         if (stageObject == null)
         {
-            Debug.LogError("Not found stage level data.");
+            Debug.LogError($"Not found stage level data. {StageObjectPlace(stage)} is missing or cannot be read (the line before says why).");
             return null;
         }
         var controller = stageObject.GetComponentInChildren<StageControllerBase>(includeInactive: true);
         if (controller == null)
         {
-            Debug.LogError("Not found stage level data.");
-            Log.Error($"stage object '{stage?.stagePrefName}' carries no stage controller");
+            Debug.LogError($"Not found stage level data. {StageObjectPlace(stage)} carries no stage controller.");
             Destroy(stageObject);
         }
         return controller;
+    }
+
+    /// <summary>Which stage asked for which file, for the log: "stage 12's object 'Prefabs/StageLevelData/Stage_012' (content/Prefabs/StageLevelData/Stage_012.json)".</summary>
+    static string StageObjectPlace(StageData? stage)
+    {
+        if (stage is null) return "The stage's object (no stage was chosen)";
+        string path = StageLevelDataFolder + stage.stagePrefName;
+        string which = stage.isRushMode ? $"The {(Common.singleModeData is { } mode ? "mode " + mode.index : "time race")} stage object" : $"Stage {stage.index + 1}'s object";
+        return $"{which} '{path}' (content/{path}.json)";
     }
 
     /// <summary>True once a stage's object could not be made; the match cannot be played until another stage is chosen.</summary>

@@ -134,6 +134,7 @@ public sealed class DamagedFileTests : GameStateTest
         }),
         new Reader("object template", "Prefabs/Target/HumanTarget.json", bytes => ThroughStore(bytes, "Prefabs/Target/HumanTarget", ".json", typeof(GameObjectTemplate))),
         new Reader("picture", "Graphics/Atlas/Common.png", bytes => ThroughStore(bytes, "Graphics/Atlas/Common", ".png", typeof(Texture2D))),
+        new Reader("font", "Fonts/NotoSansThai-Regular.ttf", bytes => ThroughStore(bytes, "Fonts/NotoSansThai-Regular", ".ttf", typeof(FontAsset))),
         new Reader("sound", "Sound/SFX/sys_button.wav", bytes => ThroughStore(bytes, "Sound/SFX/sys_button", ".wav", typeof(AudioClip))),
         new Reader("stored profile", "", bytes => Serializer.TryDeserialize<UserInfo>(bytes, out _, out _)),
     };
