@@ -107,6 +107,25 @@ public sealed class ProgramExitTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(home));
     }
 
+    [SkippableFact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run()
+    {
+        string? xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, "xvfb-run")).FirstOrDefault(File.Exists);
+        Skip.If(xvfb is null, "no virtual display (xvfb-run) here");
+        string file = Folder("a-file");
+        File.WriteAllText(file, "mine");
+        var psi = new ProcessStartInfo(xvfb!) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", ProgramPath, "--scene", "EngineShowcase", "--frames", "5",
+            "--screenshot", Path.Combine(file, "shot.png"), "--data-dir", Folder("shot") })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        string stderr = p.StandardError.ReadToEnd();
+        p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(120_000));
+        Assert.Equal(1, p.ExitCode);
+        Assert.Contains("cannot write the screenshot", stderr);
+    }
+
     [Fact]
     public void A_native_library_that_will_not_load_is_one_clear_line()
     {
