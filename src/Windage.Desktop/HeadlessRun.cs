@@ -41,7 +41,7 @@ internal static class HeadlessRun
             host.Shutdown();
             return StorageOutcome.Finish(host.World, ExitCodes.Failed);
         }
-        var bot = new AutoplayBot(host, skill, start.Seed);
+        var bot = new AutoplayBot(host, skill, start.Seed) { SkipFlights = options.SkipFlights };
         float limit = options.Frames is { } frames ? frames * host.FrameSeconds : AutoplayLimits.MatchSeconds(Common.nowStageData);
         var result = bot.Run(limit);
         host.Shutdown();

@@ -20,4 +20,6 @@ public sealed class StartOptions
     public bool OwnsDataFolder { get; set; }
     /// <summary>Why this copy must store nothing (another copy holds the data folder), or null.</summary>
     public string? StorageReadOnlyBecause { get; set; }
+    /// <summary>The bot that will play the match, when one will; the <c>human</c> skill brings the equipment of its stage.</summary>
+    public AutoplaySkill? Autoplay { get; set; }
 }

@@ -120,6 +120,7 @@ public sealed class DamagedFileTests : GameStateTest
         new Reader("countries", "Data/iso3166-1.json", bytes => CountryCodeDatabase.Initialize(bytes)),
         new Reader("storage configuration", "Config/storage.json", bytes => StorageConfig.TryParse(bytes, out _, out _)),
         new Reader("advert configuration", "Config/ads.json", bytes => AdsConfig.Parse(Encoding.UTF8.GetString(bytes), out _)),
+        new Reader("services catalogue", "Config/services.json", bytes => ServicesCatalog.Parse(Encoding.UTF8.GetString(bytes), out _)),
         new Reader("atlas", "Graphics/Atlas/Common.json", bytes =>
         {
             string root = Path.Combine(Path.GetTempPath(), "windage-damaged-" + Guid.NewGuid().ToString("N"));

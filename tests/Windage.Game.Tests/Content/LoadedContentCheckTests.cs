@@ -73,6 +73,7 @@ public sealed class LoadedContentCheckTests : GameStateTest
         new("storage configuration broken", null, t => t.Write("Config/storage.json", "{ \"format\": 1 }"), "Config/storage.json: \"settingsCheck\" is missing"),
         new("advert configuration value", null, t => t.Write("Config/ads.json", File.ReadAllText(Shipped("Config/ads.json")).Replace("\"format\": 1", "\"format\": 1, \"colour\": 3")), "Config/ads.json: "),
         new("advert configuration syntax", null, t => t.Write("Config/ads.json", "{ units"), "Config/ads.json: not valid JSON"),
+        new("services catalogue text", null, t => t.Write("Config/services.json", "{ \"format\": 1, \"achievements\": { \"Level10\": \"\\udc00\" } }"), "Config/services.json: \"achievements.Level10\" is not valid text"),
         new("atlas sprite outside its picture", null, t =>
         {
             t.Write("Graphics/Atlas/Small.png", Png(4, 4));

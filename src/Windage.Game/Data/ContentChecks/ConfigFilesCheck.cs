@@ -22,6 +22,15 @@ internal static class ConfigFilesCheck
             foreach (var p in found) problems.Report($"{ads}: {p}");
         }
 
+        string services = ServicesCatalog.ResourcePath + ".json";
+        if (store.TryLoad<TextAsset>(ServicesCatalog.ResourcePath, out _) is not { } servicesFile)
+            problems.Report($"{services}: missing; achievements and leaderboards go unreported");
+        else
+        {
+            ServicesCatalog.Parse(servicesFile.text, out var found);
+            foreach (var p in found) problems.Report($"{services}: {p}");
+        }
+
         foreach (var (path, file) in LoadedContentChecks.Files(store, "Graphics", ".json"))
         {
             using var tap = new ThreadErrorTap();
