@@ -48,7 +48,7 @@ public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
     public const long DefaultMaxFileBytes = 64L << 20;
-    const int Format = 1;
+    const int Format = SettingsDocument.Format;
     const int DroppedLinesLogged = 10;
 
     readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
@@ -342,6 +342,13 @@ public sealed class SettingsStore
     void KeepCopy(byte[] bytes)
     {
         if (_options.ReadOnlyBecause is not null) return;
+        // A start that saved nothing leaves the same file for the next one: one copy of it is enough.
+        if (SameCopy(bytes) is { } earlier)
+        {
+            KeptFile = earlier;
+            Log.Error($"settings: the file as it was is already kept as {earlier}");
+            return;
+        }
         string target = AsideName("bad-values");
         try
         {
@@ -360,6 +367,20 @@ public sealed class SettingsStore
             SavingBlockedBecause = $"a copy of {FilePath} with values this version cannot read could not be kept ({e.Message})";
             Log.Error($"settings: {SavingBlockedBecause}; nothing is saved over it");
         }
+    }
+
+    string? SameCopy(byte[] bytes)
+    {
+        try
+        {
+            foreach (var file in Directory.GetFiles(Folder, "settings.bad-values-*.json"))
+                if (new FileInfo(file).Length == bytes.Length && File.ReadAllBytes(file).AsSpan().SequenceEqual(bytes)) return file;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Then a new copy is made.
+        }
+        return null;
     }
 
     void LeaveUnreadable(string problem)

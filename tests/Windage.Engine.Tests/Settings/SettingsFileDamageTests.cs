@@ -49,6 +49,10 @@ public class SettingsFileDamageTests
         Assert.Matches(@"^settings\.bad-values-\d{8}-\d{6}\.json$", Path.GetFileName(store.KeptFile));
         Assert.Equal(original, System.IO.File.ReadAllBytes(store.KeptFile!));
 
+        // Started again before anything was saved, the same file is not copied twice.
+        Assert.Equal(store.KeptFile, new SettingsStore(dir.Root).KeptFile);
+        Assert.Single(Directory.GetFiles(dir.Root, "settings.bad-values-*"));
+
         store.SetInt("keep", 8);
         Assert.True(store.Save());
         var again = new SettingsStore(dir.Root);
