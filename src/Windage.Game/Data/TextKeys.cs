@@ -128,6 +128,17 @@ public static partial class TextKeys
     public const string UI_StageNumber = "UI_StageNumber";
     public const string UI_Max = "UI_Max";
 
+    // ---- storage notices --------------------------------------------------------------------------
+
+    public const string UI_StorageNoticeTitle = "UI_StorageNoticeTitle";
+    public const string UI_StorageSetAsideDesc = "UI_StorageSetAsideDesc";
+    public const string UI_StorageUnreadableDesc = "UI_StorageUnreadableDesc";
+    public const string UI_StoragePartlyReadDesc = "UI_StoragePartlyReadDesc";
+    public const string UI_StorageProfileSetAsideDesc = "UI_StorageProfileSetAsideDesc";
+    public const string UI_StorageNotSavedDesc = "UI_StorageNotSavedDesc";
+    public const string UI_StorageOtherCopyDesc = "UI_StorageOtherCopyDesc";
+    public const string UI_StorageUnavailableDesc = "UI_StorageUnavailableDesc";
+
     // ---- keys built from a number or an enumeration member --------------------------------------
 
     public const string RiflePrefix = "RIFLE_";

@@ -185,6 +185,8 @@ public partial class InGameManager : Behaviour
     {
         PrepareAdvertsForMatch();
         if (fireButton != null) UIEventListener.Get(fireButton.gameObject).onPress = OnFireButtonPress;
+        // What happened to the saved game is said before play starts, with the clock held still.
+        StorageNotices.ShowPending(world, pauseTime: true);
         // Without its stage object the set-up has said why, and there is no match to run.
         if (!isStageReady) return;
         StartCoroutine(SetGameState(InGameFlowState.Initilaize));
