@@ -48,6 +48,7 @@ public static class ServicesApp
         builder.Services.AddSessionAuth();
         builder.Services.AddSingleton<ServicesMetrics>();
         builder.Services.AddSingleton<LocalConnections>();
+        builder.Services.AddSingleton<IUserIdProvider, PlayerIdProvider>();
 
         var signalR = builder.Services.AddSignalR(o => o.EnableDetailedErrors = false);
         // Far above a room message's own limit: a larger frame is a broken or hostile client and is dropped.
@@ -144,4 +145,10 @@ sealed class RedisHealthCheck(IConnectionMultiplexer redis) : IHealthCheck
         }
         catch (Exception e) { return HealthCheckResult.Unhealthy("Redis did not answer", e); }
     }
+}
+
+/// <summary>A room connection's user is the player the token names.</summary>
+sealed class PlayerIdProvider : IUserIdProvider
+{
+    public string? GetUserId(HubConnectionContext connection) => connection.User?.FindFirst("sub")?.Value;
 }

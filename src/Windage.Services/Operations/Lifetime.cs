@@ -4,13 +4,32 @@ using Windage.Services.Storage;
 
 namespace Windage.Services.Operations;
 
-/// <summary>When the node stops, its connected players hear so before their connections close.</summary>
-sealed class GracefulShutdown(IHubContext<RoomHub> hub, LocalConnections local, ServicesOptions options, ILogger<GracefulShutdown> log) : IHostedService
+/// <summary>
+/// When the node stops, its connected players hear so before their connections close. The connection
+/// manager closes every connection as the application starts stopping, so the notice goes out first: from
+/// the host's stopping step, or (when the stop comes from a signal) from the stopping event itself.
+/// </summary>
+sealed class GracefulShutdown(IHubContext<RoomHub> hub, LocalConnections local, ServicesOptions options, IHostApplicationLifetime lifetime, ILogger<GracefulShutdown> log) : IHostedLifecycleService
 {
-    public Task StartAsync(CancellationToken ct) => Task.CompletedTask;
+    int _told;
 
-    public async Task StopAsync(CancellationToken ct)
+    public Task StartAsync(CancellationToken ct) => Task.CompletedTask;
+    public Task StartingAsync(CancellationToken ct) => Task.CompletedTask;
+
+    public Task StartedAsync(CancellationToken ct)
     {
+        // Registered last, so it runs before the callbacks registered earlier (the connection manager's).
+        lifetime.ApplicationStopping.Register(() => TellPlayersAsync(CancellationToken.None).Wait(TimeSpan.FromSeconds(2)));
+        return Task.CompletedTask;
+    }
+
+    public Task StoppingAsync(CancellationToken ct) => TellPlayersAsync(ct);
+    public Task StopAsync(CancellationToken ct) => Task.CompletedTask;
+    public Task StoppedAsync(CancellationToken ct) => Task.CompletedTask;
+
+    async Task TellPlayersAsync(CancellationToken ct)
+    {
+        if (Interlocked.Exchange(ref _told, 1) == 1) return;
         var ids = local.Ids.Keys.ToArray();
         if (ids.Length == 0) return;
         log.LogInformation("Stopping: telling {Count} connected players", ids.Length);
@@ -18,7 +37,7 @@ sealed class GracefulShutdown(IHubContext<RoomHub> hub, LocalConnections local, 
         {
             await hub.Clients.Clients(ids).SendAsync(RoomEvents.ServerClosing, options.ShutdownGraceSeconds, ct);
             // Long enough for the notice to leave; the players' own clients take it from there.
-            await Task.Delay(TimeSpan.FromMilliseconds(500), ct);
+            await Task.Delay(TimeSpan.FromMilliseconds(300), ct);
         }
         catch (Exception e) when (e is OperationCanceledException or IOException)
         {
