@@ -26,6 +26,7 @@ Log.Level = options.LogLevel;
 string dataDir = DataFolder.Resolve(options.DataDir);
 Log.OpenFile(Path.Combine(dataDir, "windage.log"));
 
+await using var services = await GameServicesSetup.ConfigureAsync(options.Services, dataDir, options.Headless);
 var start = new StartOptions { Scene = options.Scene, Stage = options.Stage, Mode = options.Mode, TimeRace = options.TimeRace, Variant = options.Variant, Seed = options.Seed, Headless = options.Headless, DataDir = dataDir };
 try
 {
