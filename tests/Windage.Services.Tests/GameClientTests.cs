@@ -71,6 +71,16 @@ public sealed class GameClientTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_device_account_the_server_does_not_know_is_replaced_by_a_new_one()
+    {
+        var accounts = new MemoryDeviceAccounts();
+        accounts.Save(_server.Address, "gone", "secret-of-another-database");
+        using var c = Client(accounts);
+        Assert.Equal(ServiceStatus.Success, SignIn(c));
+        _main.RunUntil(() => accounts.Load(_server.Address)!.Value.playerId == c.LocalUserId, "the new account kept");
+    }
+
+    [Fact]
     public void A_saved_game_round_trip_and_the_empty_saved_game_of_a_new_player()
     {
         using var c = Client();

@@ -11,8 +11,9 @@ public sealed class ProtectedDeviceAccounts : IDeviceAccountStore
 {
     const string KeyPrefix = "GameServicesAccount_";
 
-    static string Key(Uri services) =>
-        KeyPrefix + Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(services.GetLeftPart(UriPartial.Authority).ToLowerInvariant())))[..16];
+    /// <summary>One account per server; the services on this machine take a new port each start, so they are one server.</summary>
+    internal static string Key(Uri services) =>
+        KeyPrefix + Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(services.IsLoopback ? "loopback" : services.GetLeftPart(UriPartial.Authority).ToLowerInvariant())))[..16];
 
     public (string playerId, string secret)? Load(Uri services)
     {
@@ -34,7 +35,7 @@ public sealed class MemoryDeviceAccounts : IDeviceAccountStore
 {
     readonly Dictionary<string, (string, string)> _kept = new(StringComparer.Ordinal);
 
-    public (string playerId, string secret)? Load(Uri services) => _kept.TryGetValue(services.GetLeftPart(UriPartial.Authority), out var k) ? k : null;
+    public (string playerId, string secret)? Load(Uri services) => _kept.TryGetValue(ProtectedDeviceAccounts.Key(services), out var k) ? k : null;
 
-    public void Save(Uri services, string playerId, string secret) => _kept[services.GetLeftPart(UriPartial.Authority)] = (playerId, secret);
+    public void Save(Uri services, string playerId, string secret) => _kept[ProtectedDeviceAccounts.Key(services)] = (playerId, secret);
 }

@@ -42,6 +42,7 @@ public sealed partial class ServicesClient : IGameServices, ISavedGames, IAchiev
     Player? _player;
     Texture2D? _portrait;
     (string name, string country) _who = ("Player", "UN");
+    (string playerId, string secret)? _known;
 
     sealed record Player(string PlayerId, string DisplayName, string CountryCode, string PortraitUrl);
     sealed record Created(string PlayerId, string DeviceSecret);
@@ -143,8 +144,9 @@ public sealed partial class ServicesClient : IGameServices, ISavedGames, IAchiev
 
     public void SignIn(Action<ServiceStatus>? done = null)
     {
-        // Asked here, on the game's thread: the name and country come from the profile.
+        // Asked here, on the game's thread: the name and country come from the profile, the account from the device store.
         _who = _whoAmI();
+        _known = _accounts.Load(BaseAddress);
         Run(SignInThenPortrait, done);
     }
 
@@ -157,18 +159,28 @@ public sealed partial class ServicesClient : IGameServices, ISavedGames, IAchiev
 
     async Task<ServiceStatus> SignInCore(CancellationToken ct)
     {
-        var known = _accounts.Load(BaseAddress);
-        if (known is null)
+        if (_known is { } known)
         {
-            var (name, country) = _who;
-            using var made = await _http.PostAsJsonAsync("/v1/accounts", new { displayName = name, countryCode = country }, Json, ct);
-            if (!made.IsSuccessStatusCode) return StatusOf(made.StatusCode);
-            var created = await made.Content.ReadFromJsonAsync<Created>(Json, ct);
-            if (created is null || created.PlayerId.Length == 0 || created.DeviceSecret.Length == 0) return ServiceStatus.ServiceError;
-            _accounts.Save(BaseAddress, created.PlayerId, created.DeviceSecret);
-            known = (created.PlayerId, created.DeviceSecret);
+            var status = await StartSession(known, ct);
+            // A server that does not know this device's account (a new database, another server): a new account.
+            if (status != ServiceStatus.NotSignedIn) return status;
+            Log.Warning("the game services do not know this device's account; making a new one");
         }
-        using var answer = await _http.PostAsJsonAsync("/v1/sessions", new { playerId = known.Value.playerId, deviceSecret = known.Value.secret }, Json, ct);
+        var (name, country) = _who;
+        using var made = await _http.PostAsJsonAsync("/v1/accounts", new { displayName = name, countryCode = country }, Json, ct);
+        if (!made.IsSuccessStatusCode) return StatusOf(made.StatusCode);
+        var created = await made.Content.ReadFromJsonAsync<Created>(Json, ct);
+        if (created is null || created.PlayerId.Length == 0 || created.DeviceSecret.Length == 0) return ServiceStatus.ServiceError;
+        var account = (created.PlayerId, created.DeviceSecret);
+        _known = account;
+        _post(() => _accounts.Save(BaseAddress, created.PlayerId, created.DeviceSecret));
+        return await StartSession(account, ct);
+    }
+
+    async Task<ServiceStatus> StartSession((string playerId, string secret) account, CancellationToken ct)
+    {
+        using var answer = await _http.PostAsJsonAsync("/v1/sessions", new { playerId = account.playerId, deviceSecret = account.secret }, Json, ct);
+        _reachable = true;
         if (!answer.IsSuccessStatusCode) return StatusOf(answer.StatusCode);
         var session = await answer.Content.ReadFromJsonAsync<Session>(Json, ct);
         if (session is null || session.Token.Length == 0) return ServiceStatus.ServiceError;
