@@ -107,6 +107,9 @@ public sealed class RoomTests : IAsyncLifetime
     {
         await using var server = await TestServices.OnLoopbackAsync();
         await using var a = await RoomClient.ConnectAsync(await server.NewPlayerAsync());
+        // The server counts a connection just after its handshake; a stop before that has no one to tell.
+        var local = (LocalConnections)server.Services.GetService(typeof(LocalConnections))!;
+        for (int i = 0; i < 200 && local.Ids.IsEmpty; i++) await Task.Delay(10);
         await server.StopAsync();
         await a.WaitForAsync(c => c.HeardEvent(RoomEvents.ServerClosing), "the closing notice");
     }

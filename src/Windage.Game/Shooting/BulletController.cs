@@ -17,15 +17,11 @@ public class BulletController : Behaviour
     const float ForcedFlightSpeed = 20f;
     // A pass through weak boards restarts the ray at most this often in one step.
     const int MaxZonesPerStep = 16;
-    // A bullet that slips past everything (round the end wall, under a floor) ends as a miss once it is this far
+    // A bullet that leaves the range (over or round the end wall, under a floor) ends as a miss once it is this far
     // from the muzzle, this far below it, or past the end wall by the margin, instead of flying on for ever.
-    public const float MaxFlightDistance = 1000f;
+    public const float MaxFlightDistance = 300f;
     public const float MaxDrop = 25f;
     public const float PastEndWallMargin = 5f;
-    // Past the farthest board a shot can score nothing more: it ends this far behind it (at least; a fifth of the
-    // board's distance for far ones) rather than leaving the player to watch it cross hundreds of metres of empty range.
-    public const float PastLastBoardMargin = 15f;
-    const float PastLastBoardShare = 0.2f;
 
     static readonly string[] BulletHolePaths =
     [
@@ -135,40 +131,15 @@ public class BulletController : Behaviour
         beforeHitObject = null;
     }
 
-    /// <summary>
-    /// Where a flight that met nothing ends: behind the farthest score zone on the stage, and never past the end
-    /// wall's far face (plus a margin); no limit but the flight distance when the stage has neither.
-    /// </summary>
+    /// <summary>Where the range ends for a flight: past the end wall's far face by a margin; no limit but the flight distance without a wall.</summary>
     float RangeEndZ()
     {
-        var igm = Common.InGmaeManager;
-        var stage = igm?.stageController?.transform;
-        if (stage == null) return float.PositiveInfinity;
-        float end = float.PositiveInfinity;
-        var wall = igm!.StageEndWall();
-        if (wall != null)
-        {
-            var box = wall.GetComponent<BoxCollider>();
-            float halfDepth = 0.5f * (box != null ? box.size.Z : 1f) * MathF.Abs(wall.lossyScale.Z);
-            end = wall.position.Z + halfDepth + PastEndWallMargin;
-        }
-        float farthest = float.NegativeInfinity;
-        var zones = s_zones ??= new List<Collider>();
-        zones.Clear();
-        stage.gameObject.GetComponentsInChildren(zones);
-        foreach (var zone in zones)
-            if (zone.enabled && zone.gameObject.tag.Contains(ShotRules.ScoreZoneTag))
-                farthest = MathF.Max(farthest, zone.transform.position.Z);
-        zones.Clear();
-        if (farthest > float.NegativeInfinity)
-        {
-            float behind = MathF.Max(PastLastBoardMargin, PastLastBoardShare * MathF.Max(0f, farthest - startPoition.Z));
-            end = MathF.Min(end, farthest + behind);
-        }
-        return end;
+        var wall = Common.InGmaeManager?.StageEndWall();
+        if (wall == null) return float.PositiveInfinity;
+        var box = wall.GetComponent<BoxCollider>();
+        float halfDepth = 0.5f * (box != null ? box.size.Z : 1f) * MathF.Abs(wall.lossyScale.Z);
+        return wall.position.Z + halfDepth + PastEndWallMargin;
     }
-    // Scratch list for the search, one per thread like the worlds that use it.
-    [ThreadStatic] static List<Collider>? s_zones;
 
     void PlayFlySoundOnce(string sfxName)
     {
@@ -318,6 +289,7 @@ public class BulletController : Behaviour
     {
         isReachedToTarget = true;
         _inFlight = false;
+        FlightView.End(world);
         if (bulletObject != null) bulletObject.SetActive(false);
         Time.timeScale = 1f;
         var body = GetComponent<Rigidbody>();
@@ -333,6 +305,7 @@ public class BulletController : Behaviour
     /// <summary>A bullet taken away in mid-flight (a scene change, say) still hands the clock back; a paused clock stays paused.</summary>
     protected override void OnDestroy()
     {
+        if (_inFlight) FlightView.End(world);
         if (_inFlight && Time.timeScale != 0f) Time.timeScale = 1f;
     }
 

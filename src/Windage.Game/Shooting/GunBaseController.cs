@@ -148,6 +148,7 @@ public class GunBaseController : Behaviour
         var wind = igm?.windVector ?? Vector3.Zero;
         bullet.ShotBullet(forward * Common.defaultFlyBulletSpeed, profile.GetAddBulletSpeed(),
             wind * 2f * (1f - profile.GetDecreaseWindPower()), remainBulletCount == 0, hitPosition);
+        FlightView.Begin(player, remainBulletCount == 0);
 
         bool connected = ShotRules.IsConnected;
         bool myTurn = ShotRules.IsMyTurn;

@@ -5,7 +5,8 @@ namespace Windage.Game;
 /// <summary>
 /// The picture through the sight: while a shooter has its rifle shouldered, the sight camera's view fills
 /// the screen inside a round lens with the reticle and a dark surround. It fades in with the zoom-in of the
-/// first-person camera (field of view 60 down to 30) and is gone as soon as the bullet camera takes over.
+/// first-person camera (field of view 60 down to 30) and is gone as soon as the bullet camera takes over; when
+/// no bullet camera follows the shot, it stays until the rifle is lowered, so the player sees the hit in it.
 /// </summary>
 public sealed class ScopeView : Behaviour
 {
@@ -76,6 +77,7 @@ public sealed class ScopeView : Behaviour
     {
         var eye = p.playerCamera;
         if (eye is null || !eye.isActiveAndEnabled) return 0f;
+        if (p.watchingThroughSight) return 1f;
         if (p.playerState == PlayerActionState.FireReady || p.playerState == PlayerActionState.FireZoomReady) return 1f;
         if (p.playerState != PlayerActionState.Equip) return 0f;
         return Mathf.Clamp01((WideFov - eye.fieldOfView) / (WideFov - ZoomedFov));
