@@ -28,6 +28,7 @@ public class CommandLineTests
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("unknown option 'stray'", "stray")]
     [InlineData("--stage expects a positive whole number, not '0'", "--stage", "0")]
+    [InlineData("--services expects an http or https address, not 'ftp://host'", "--services", "ftp://host")]
     public void Mistakes_are_explained(string message, params string[] args)
     {
         var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args));

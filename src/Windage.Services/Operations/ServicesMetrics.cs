@@ -85,6 +85,8 @@ public sealed class ServicesMetrics : IDisposable
         Line("windage_messages_total", "counter", "Room messages relayed.", Interlocked.Read(ref _messageTotal));
         Line("windage_messages_refused_total", "counter", "Room messages refused (too large, too many, no room).", Interlocked.Read(ref _refused));
         Line("windage_messages_per_second", "gauge", "Room messages a second over the last ten seconds.", MessagesPerSecond());
+        Line("windage_process_working_set_bytes", "gauge", "Memory the server process holds.", Environment.WorkingSet);
+        Line("windage_gc_heap_bytes", "gauge", "Managed memory in use.", GC.GetTotalMemory(false));
         lock (_perSecond)
         {
             Line("windage_matchmaking_wait_seconds_count", "counter", "Quick matches made.", _matches);
