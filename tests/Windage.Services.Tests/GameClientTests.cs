@@ -172,18 +172,27 @@ public sealed class GameClientTests : IAsyncLifetime
         public bool ShouldReinviteDisconnectedPlayer(IRoomParticipant participant) => true;
     }
 
-    [Fact]
-    public void Two_games_meet_through_the_room_and_their_packets_arrive_in_order()
+    /// <summary>Two signed-in games in one room of the variant.</summary>
+    (ServicesClient ann, ServicesClient ben, Listener la, Listener lb) Matched(int variant)
     {
-        using var ann = Client(name: "Ann");
-        using var ben = Client(name: "Ben");
+        var ann = Client(name: "Ann");
+        var ben = Client(name: "Ben");
         SignIn(ann);
         SignIn(ben);
         var la = new Listener();
         var lb = new Listener();
-        ann.RealTime.CreateQuickMatch(2, 2, 103, la);
-        ben.RealTime.CreateQuickMatch(2, 2, 103, lb);
+        ann.RealTime.CreateQuickMatch(2, 2, variant, la);
+        ben.RealTime.CreateQuickMatch(2, 2, variant, lb);
         _main.RunUntil(() => la.Heard.Contains("connected:True") && lb.Heard.Contains("connected:True"), "both rooms");
+        return (ann, ben, la, lb);
+    }
+
+    [Fact]
+    public void Two_games_meet_through_the_room_and_their_packets_arrive_in_order()
+    {
+        var (ann, ben, la, lb) = Matched(103);
+        using var _ = ann;
+        using var __ = ben;
         Assert.Equal(2, ann.RealTime.GetConnectedParticipants().Count);
         Assert.Equal("Ann", ann.RealTime.GetSelf()!.DisplayName);
         Assert.StartsWith("http://127.0.0.1", ann.RealTime.GetSelf()!.AvatarImageUrl);
@@ -199,14 +208,9 @@ public sealed class GameClientTests : IAsyncLifetime
     [Fact]
     public async Task A_server_that_stops_in_a_duel_is_reported_as_leaving_the_room()
     {
-        using var ann = Client(name: "Ann");
-        using var ben = Client(name: "Ben");
-        SignIn(ann);
-        SignIn(ben);
-        var la = new Listener();
-        ann.RealTime.CreateQuickMatch(2, 2, 104, la);
-        ben.RealTime.CreateQuickMatch(2, 2, 104, new Listener());
-        _main.RunUntil(() => la.Heard.Contains("connected:True"), "the room");
+        var (ann, ben, la, _) = Matched(104);
+        using var a = ann;
+        using var b = ben;
         await _server.StopAsync();
         _main.RunUntil(() => la.Heard.Contains("left"), "the lost room");
     }
