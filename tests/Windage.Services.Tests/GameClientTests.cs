@@ -147,6 +147,20 @@ public sealed class GameClientTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task When_the_services_stop_the_client_follows_them_to_where_they_went()
+    {
+        await using var other = await TestServices.OnLoopbackAsync();
+        using var c = new ServicesClient(_server.Address, _main.Post, new MemoryDeviceAccounts(), () => ("Ann", "DE"),
+            relocate: _ => Task.FromResult<Uri?>(other.Address));
+        SignIn(c);
+        await _server.StopAsync();
+
+        _main.RunUntil(() => c.BaseAddress == other.Address && c.IsNetworkReachable, "the services at their new address", seconds: 20);
+        Assert.False(c.IsInitialized);
+        Assert.Equal(ServiceStatus.Success, SignIn(c));
+    }
+
+    [Fact]
     public void An_ended_session_is_renewed_with_the_device_secret()
     {
         using var c = Client();

@@ -28,30 +28,60 @@ public static class GameServicesSetup
         }
         if (address is not null && TryAddress(address, out var remote))
         {
-            UseClient(remote);
+            UseClient(remote, null);
             return null;
         }
         if (headless) return null;
 
-        var embedded = await EmbeddedServices.FindOrStartAsync(dataDir);
+        var lease = new EmbeddedLease(dataDir);
+        var embedded = await lease.FindAsync();
         if (embedded is null)
         {
             PlatformServices.GameServicesFactory = w => new InMemoryGameServices(w, new InMemoryServiceBackend()) { NetworkReachable = false };
             return null;
         }
-        UseClient(embedded.Address);
-        return embedded;
+        UseClient(embedded, lease.FindAsync);
+        return lease;
+    }
+
+    /// <summary>
+    /// The services of this machine as this copy of the game holds them: found or started, and found (or
+    /// started here) again when the copy that ran them quits. Disposing stops the ones this copy runs.
+    /// </summary>
+    sealed class EmbeddedLease(string dataDir) : IAsyncDisposable
+    {
+        readonly SemaphoreSlim _gate = new(1, 1);
+        readonly List<EmbeddedServices> _held = new();
+
+        public async Task<Uri?> FindAsync(CancellationToken ct = default)
+        {
+            await _gate.WaitAsync(ct);
+            try
+            {
+                var found = await EmbeddedServices.FindOrStartAsync(dataDir);
+                if (found is null) return null;
+                _held.Add(found);
+                return found.Address;
+            }
+            finally { _gate.Release(); }
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            foreach (var s in _held) await s.DisposeAsync();
+            _held.Clear();
+        }
     }
 
     /// <summary>An absolute http or https address.</summary>
     public static bool TryAddress(string text, out Uri address) =>
         Uri.TryCreate(text, UriKind.Absolute, out address!) && (address.Scheme == Uri.UriSchemeHttp || address.Scheme == Uri.UriSchemeHttps);
 
-    static void UseClient(Uri address)
+    static void UseClient(Uri address, Func<CancellationToken, Task<Uri?>>? relocate)
     {
         PlatformServices.GameServicesFactory = w =>
         {
-            var client = new ServicesClient(address, MainThreadQueue.For(w).Post, new ProtectedDeviceAccounts(), WhoAmI);
+            var client = new ServicesClient(address, MainThreadQueue.For(w).Post, new ProtectedDeviceAccounts(), WhoAmI, relocate: relocate);
             if (!client.ProbeNow(FirstProbe)) Log.Warning($"the game services at {address} do not answer yet");
             return client;
         };

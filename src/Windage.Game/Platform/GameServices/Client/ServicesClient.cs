@@ -52,18 +52,30 @@ public sealed partial class ServicesClient : IGameServices, ISavedGames, IAchiev
     sealed record ScoreView(long Rank, string PlayerId, string DisplayName, string CountryCode, long Score, string PortraitUrl);
     sealed record BoardView(string LeaderboardId, List<ScoreView> Entries, ScoreView? Player, long PlayerCount);
 
-    public ServicesClient(Uri baseAddress, Action<Action> post, IDeviceAccountStore accounts, Func<(string name, string country)> whoAmI, HttpMessageHandler? handler = null)
+    /// <param name="relocate">
+    /// Asked, when the services stop answering, where they are now (the services of this machine move to
+    /// another copy of the game when the copy that ran them quits); null keeps the address.
+    /// </param>
+    public ServicesClient(Uri baseAddress, Action<Action> post, IDeviceAccountStore accounts, Func<(string name, string country)> whoAmI,
+        HttpMessageHandler? handler = null, Func<CancellationToken, Task<Uri?>>? relocate = null)
     {
-        BaseAddress = baseAddress;
+        _base = baseAddress;
+        _relocate = relocate;
         _post = post;
         _accounts = accounts;
         _whoAmI = whoAmI;
-        _http = new HttpClient(handler ?? new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) }) { BaseAddress = baseAddress, Timeout = TimeSpan.FromSeconds(RequestTimeoutSeconds) };
+        _http = new HttpClient(handler ?? new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) }) { Timeout = TimeSpan.FromSeconds(RequestTimeoutSeconds) };
         _room = new SignalRRealtimeRoom(this, post);
         _ = ProbeLoop();
     }
 
-    public Uri BaseAddress { get; }
+    volatile Uri _base;
+    readonly Func<CancellationToken, Task<Uri?>>? _relocate;
+
+    /// <summary>Where the services are now.</summary>
+    public Uri BaseAddress => _base;
+
+    Uri At(string path) => new(_base, path);
 
     /// <summary>Asks once whether the services answer, waiting at most <paramref name="timeout"/>; the start of the game uses it so the first screen already knows.</summary>
     public bool ProbeNow(TimeSpan timeout)
@@ -80,14 +92,42 @@ public sealed partial class ServicesClient : IGameServices, ISavedGames, IAchiev
     {
         try
         {
-            using var answer = await _http.GetAsync("/health/live", ct);
+            using var answer = await _http.GetAsync(At("/health/live"), ct);
             _reachable = answer.IsSuccessStatusCode;
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException)
         {
             _reachable = false;
         }
+        if (!_reachable && _relocate is not null) await Relocate(ct);
         return _reachable;
+    }
+
+    /// <summary>Follows the services to their new address; the session there is a new one.</summary>
+    async Task Relocate(CancellationToken ct)
+    {
+        Uri? moved;
+        try { moved = await _relocate!(ct); }
+        catch (Exception e) when (e is not OperationCanceledException and not OutOfMemoryException)
+        {
+            Log.Warning($"the game services could not be found again: {e.Message}");
+            return;
+        }
+        if (moved is null || moved == _base) return;
+        Log.Warning($"the game services moved to {moved}; the player signs in there again");
+        _base = moved;
+        lock (_gate)
+        {
+            _token = null;
+            _player = null;
+        }
+        _room.Drop();
+        try
+        {
+            using var answer = await _http.GetAsync(At("/health/live"), ct);
+            _reachable = answer.IsSuccessStatusCode;
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException) { _reachable = false; }
     }
 
     async Task ProbeLoop()
@@ -167,7 +207,7 @@ public sealed partial class ServicesClient : IGameServices, ISavedGames, IAchiev
             Log.Warning("the game services do not know this device's account; making a new one");
         }
         var (name, country) = _who;
-        using var made = await _http.PostAsJsonAsync("/v1/accounts", new { displayName = name, countryCode = country }, Json, ct);
+        using var made = await _http.PostAsJsonAsync(At("/v1/accounts"), new { displayName = name, countryCode = country }, Json, ct);
         if (!made.IsSuccessStatusCode) return StatusOf(made.StatusCode);
         var created = await made.Content.ReadFromJsonAsync<Created>(Json, ct);
         if (created is null || created.PlayerId.Length == 0 || created.DeviceSecret.Length == 0) return ServiceStatus.ServiceError;
@@ -179,7 +219,7 @@ public sealed partial class ServicesClient : IGameServices, ISavedGames, IAchiev
 
     async Task<ServiceStatus> StartSession((string playerId, string secret) account, CancellationToken ct)
     {
-        using var answer = await _http.PostAsJsonAsync("/v1/sessions", new { playerId = account.playerId, deviceSecret = account.secret }, Json, ct);
+        using var answer = await _http.PostAsJsonAsync(At("/v1/sessions"), new { playerId = account.playerId, deviceSecret = account.secret }, Json, ct);
         _reachable = true;
         if (!answer.IsSuccessStatusCode) return StatusOf(answer.StatusCode);
         var session = await answer.Content.ReadFromJsonAsync<Session>(Json, ct);
@@ -223,7 +263,7 @@ public sealed partial class ServicesClient : IGameServices, ISavedGames, IAchiev
         Run(async ct =>
         {
             if (token is null) return ServiceStatus.Success;
-            using var request = new HttpRequestMessage(HttpMethod.Delete, "/v1/sessions/current");
+            using var request = new HttpRequestMessage(HttpMethod.Delete, At("/v1/sessions/current"));
             request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
             using var answer = await _http.SendAsync(request, ct);
             return answer.IsSuccessStatusCode || answer.StatusCode == HttpStatusCode.Unauthorized ? ServiceStatus.Success : StatusOf(answer.StatusCode);
@@ -307,7 +347,7 @@ public sealed partial class ServicesClient : IGameServices, ISavedGames, IAchiev
         RunFor(async ct =>
         {
             string path = Uri.TryCreate(endpoint, UriKind.Absolute, out var u) ? u.AbsolutePath : endpoint;
-            using var answer = await _http.PostAsync(path, new FormUrlEncodedContent([new("odx", odx), new("gameid", gameId)]), ct);
+            using var answer = await _http.PostAsync(At(path), new FormUrlEncodedContent([new("odx", odx), new("gameid", gameId)]), ct);
             _reachable = true;
             return answer.IsSuccessStatusCode ? new RewardClaimAnswer(true, await answer.Content.ReadAsStringAsync(ct)) : RewardClaimAnswer.Failed;
         }, done, RewardClaimAnswer.Failed);
@@ -322,6 +362,7 @@ public sealed partial class ServicesClient : IGameServices, ISavedGames, IAchiev
             string? token = Token;
             if (token is null) return (ServiceStatus.NotSignedIn, null);
             var request = make();
+            if (request.RequestUri is { IsAbsoluteUri: false } relative) request.RequestUri = new Uri(_base, relative);
             request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
             var answer = await _http.SendAsync(request, ct);
             _reachable = true;
