@@ -89,6 +89,9 @@ public static class ServicesApp
         builder.Services.AddHostedService<GracefulShutdown>();
         builder.Services.AddHostedService<SessionSweeper>();
         builder.Services.AddProblemDetails();
+        // Nothing the game sends is larger than a saved game; a bigger body is refused before it is read.
+        builder.Services.AddOptions<Microsoft.AspNetCore.Server.Kestrel.Core.KestrelServerOptions>().Configure<ServicesOptions>((k, s) =>
+            k.Limits.MaxRequestBodySize = Math.Max(64 * 1024, s.SavedGames.MaxBytes) + 16 * 1024);
     }
 
     static string Address(HttpContext http) => http.Connection.RemoteIpAddress?.ToString() ?? "unknown";
