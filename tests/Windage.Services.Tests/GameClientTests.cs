@@ -120,11 +120,11 @@ public sealed class GameClientTests : IAsyncLifetime
     }
 
     [Fact]
-    public void A_reward_claim_is_paid_once_through_the_form()
+    public async Task A_reward_claim_is_paid_once_through_the_form()
     {
         using var c = Client();
         var store = (Windage.Services.Storage.IGameStore)_server.Services.GetService(typeof(Windage.Services.Storage.IGameStore))!;
-        store.QueueRewardAsync("0123456789AB", "7001", 30, 0).Wait();
+        await store.QueueRewardAsync("0123456789AB", "7001", 30, 0);
         var first = _main.Wait<RewardClaimAnswer>(d => c.RewardClaim.Claim("https://windage.invalid/support/reward", "0123456789AB", "7001", d), "a claim");
         Assert.True(first.TryGetDiamonds(out int diamonds));
         Assert.Equal(30, diamonds);
@@ -161,12 +161,12 @@ public sealed class GameClientTests : IAsyncLifetime
     }
 
     [Fact]
-    public void An_ended_session_is_renewed_with_the_device_secret()
+    public async Task An_ended_session_is_renewed_with_the_device_secret()
     {
         using var c = Client();
         SignIn(c);
         var store = (Windage.Services.Storage.IGameStore)_server.Services.GetService(typeof(Windage.Services.Storage.IGameStore))!;
-        store.PurgeExpiredSessionsAsync(long.MaxValue).Wait();
+        await store.PurgeExpiredSessionsAsync(long.MaxValue);
         var (status, _) = _main.Wait<(ServiceStatus, SavedGame?)>(d => c.SavedGames.Open("savedata", (s, g) => d((s, g))), "opening after the session ended");
         Assert.Equal(ServiceStatus.Success, status);
         Assert.True(c.IsInitialized);
