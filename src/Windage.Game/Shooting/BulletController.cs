@@ -56,9 +56,17 @@ public class BulletController : Behaviour
     public int addScore = -1;
     public Vector3 accWindDirPower = Vector3.Zero;
 
+    /// <summary>The shooter who fired it, for the mark of where it went.</summary>
+    public PlayerManager? shooter;
+
     RaycastHit _hit;
     bool _inFlight;
     float _rangeEndZ = float.PositiveInfinity;
+    // Where the flight crossed the depth of the board it was aimed nearest to.
+    float _aimedDepth = float.PositiveInfinity;
+    Vector3? _crossing;
+    // Past the farthest live board the shot can score nothing more: the rest of the flight plays quickly.
+    float _lastZoneZ = float.PositiveInfinity;
 
     static bool SlowLastDeparture(bool lastBullet) => lastBullet && (Common.nowStageData?.limitTime ?? 0) == 0;
 
@@ -103,11 +111,14 @@ public class BulletController : Behaviour
             p += accWindDirPower;
             t.position = p;
             rayLength = Vector3.Distance(beforePosition, p);
+            if (_crossing is null && beforePosition.Z < _aimedDepth && p.Z >= _aimedDepth)
+                _crossing = Vector3.Lerp(beforePosition, p, (_aimedDepth - beforePosition.Z) / MathF.Max(1e-6f, p.Z - beforePosition.Z));
         }
 
         FollowModes(d);
         SearchHits(rayLength);
         if (!isReachedToTarget && LeftTheRange(t.position)) LostInFlight();
+        if (!isReachedToTarget && t.position.Z > _lastZoneZ) FlightView.Skip(world);
     }
 
     bool LeftTheRange(Vector3 p) =>
@@ -140,6 +151,24 @@ public class BulletController : Behaviour
         float halfDepth = 0.5f * (box != null ? box.size.Z : 1f) * MathF.Abs(wall.lossyScale.Z);
         return wall.position.Z + halfDepth + PastEndWallMargin;
     }
+
+    /// <summary>Depth of the farthest live score zone of the stage, a little behind its face; infinity without a stage.</summary>
+    float FarthestZoneZ()
+    {
+        var stage = Common.InGmaeManager?.stageController?.transform;
+        if (stage == null) return float.PositiveInfinity;
+        float farthest = float.NegativeInfinity;
+        var zones = s_zones ??= new List<Collider>();
+        zones.Clear();
+        stage.gameObject.GetComponentsInChildren(zones);
+        foreach (var zone in zones)
+            if (zone.enabled && zone.gameObject.tag.Contains(ShotRules.ScoreZoneTag))
+                farthest = MathF.Max(farthest, zone.transform.position.Z);
+        zones.Clear();
+        return farthest > float.NegativeInfinity ? farthest + 0.5f : float.PositiveInfinity;
+    }
+    // Scratch list for the search, one per thread like the worlds that use it.
+    [ThreadStatic] static List<Collider>? s_zones;
 
     void PlayFlySoundOnce(string sfxName)
     {
@@ -290,6 +319,8 @@ public class BulletController : Behaviour
         isReachedToTarget = true;
         _inFlight = false;
         FlightView.End(world);
+        var landed = addScore >= 0 ? hittedPosition : _crossing ?? transform.position;
+        ImpactMark.For(world).Record(shooter, startPoition, flyForwardDir, landed);
         if (bulletObject != null) bulletObject.SetActive(false);
         Time.timeScale = 1f;
         var body = GetComponent<Rigidbody>();
@@ -328,6 +359,10 @@ public class BulletController : Behaviour
         startPoition = position;
         beforePosition = position;
         _rangeEndZ = RangeEndZ();
+        _crossing = null;
+        _lastZoneZ = FarthestZoneZ();
+        _aimedDepth = ImpactMark.AimedDepth(Common.InGmaeManager?.stageController?.transform, position, Vector3.Normalize(flyForwardDir));
+        ImpactMark.For(world).Clear();
         if (cam != null)
         {
             cam.target = transform;

@@ -25,16 +25,23 @@ public static class FlightView
     /// <summary>Stages of the first map, where the impact mark is on unless the player turned it off.</summary>
     public const int FirstMapStages = 20;
 
-    public const BulletCameraMode DefaultMode = BulletCameraMode.LastBulletOnly;
+    public const BulletCameraMode DefaultMode = BulletCameraMode.EveryShot;
+    /// <summary>Setting keys, beside the ones of <see cref="PrefsKeys"/> in the same store.</summary>
+    public const string BulletCameraKey = "BulletCamera", ImpactMarkKey = "ImpactMark";
 
     public static BulletCameraMode Mode
     {
         get
         {
-            int v = Prefs.GetInt(PrefsKeys.BulletCamera, (int)DefaultMode);
+            Prefs.Initialize();
+            int v = EncryptedPlayerPrefs.GetInt(BulletCameraKey, (int)DefaultMode);
             return (uint)v < (uint)BulletCameraMode.Size ? (BulletCameraMode)v : DefaultMode;
         }
-        set => Prefs.SetInt(PrefsKeys.BulletCamera, (int)value);
+        set
+        {
+            Prefs.Initialize();
+            EncryptedPlayerPrefs.SetInt(BulletCameraKey, (int)value);
+        }
     }
 
     /// <summary>The bullet camera follows this flight.</summary>
@@ -50,14 +57,19 @@ public static class FlightView
     {
         get
         {
-            int v = Prefs.GetInt(PrefsKeys.ImpactMark, -1);
+            Prefs.Initialize();
+            int v = EncryptedPlayerPrefs.GetInt(ImpactMarkKey, -1);
             if (v is 0 or 1) return v == 1;
             var stage = Common.nowStageData;
             return ShotRules.Mode == GamePlayMode.Single_Stage && stage is not null && stage.index < FirstMapStages;
         }
     }
 
-    public static void SetImpactMark(bool on) => Prefs.SetInt(PrefsKeys.ImpactMark, on ? 1 : 0);
+    public static void SetImpactMark(bool on)
+    {
+        Prefs.Initialize();
+        EncryptedPlayerPrefs.SetInt(ImpactMarkKey, on ? 1 : 0);
+    }
 
     /// <summary>A shooter has just fired: the bullet camera follows or the shooter keeps looking down the sight, at the pace that goes with it.</summary>
     public static void Begin(PlayerManager shooter, bool lastBullet)

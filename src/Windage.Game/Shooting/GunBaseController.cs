@@ -142,6 +142,7 @@ public class GunBaseController : Behaviour
         }
         bulletObject.transform.localScale = Vector3.One;
         bullet.bulletFollowCamera = player.bulletFollowCamera;
+        bullet.shooter = player;
         bulletObject.transform.LookAt(muzzlePosition + 2f * forward);
 
         var igm = Common.InGmaeManager;

@@ -35,9 +35,5 @@ public enum PrefsKeys
     isFirstPlay = 29,
     isAgreeGDPR = 30,
     is_GDPR_EU_Country = 31,
-    /// <summary>Which flights the bullet camera follows (<see cref="BulletCameraMode"/>).</summary>
-    BulletCamera = 32,
-    /// <summary>Whether the scope marks where the last shot went (1 on, 0 off; unset: on for the first map).</summary>
-    ImpactMark = 33,
-    Size = 34,
+    Size = 32,
 }
