@@ -22,6 +22,8 @@ public static class SocialPreview
 
     static void Build(World world, bool rankings)
     {
+        // No boot has run: the preview reads its texts in the language the game would choose.
+        StringDatabase.language = Common.GetSystemLanguage();
         if (!StringDatabase.HasKey(TextKeys.UI_DialogBox_Confirm) && !GameDataBase.GetInstance().LoadData())
             Log.Error("social preview: the game data did not load; texts show as [STRING]");
         if (Common.mainUserInfo is null) new UserInfo().LoadData();
