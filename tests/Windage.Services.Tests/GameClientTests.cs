@@ -230,6 +230,22 @@ public sealed class GameClientTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_quick_match_after_the_session_ran_out_renews_it_and_connects()
+    {
+        using var ann = Client(name: "Ann");
+        using var ben = Client(name: "Ben");
+        SignIn(ann);
+        SignIn(ben);
+        var store = (Windage.Services.Storage.IGameStore)_server.Services.GetService(typeof(Windage.Services.Storage.IGameStore))!;
+        await store.PurgeExpiredSessionsAsync(long.MaxValue);
+        var la = new Listener();
+        var lb = new Listener();
+        ann.RealTime.CreateQuickMatch(2, 2, 105, la);
+        ben.RealTime.CreateQuickMatch(2, 2, 105, lb);
+        _main.RunUntil(() => la.Heard.Contains("connected:True") && lb.Heard.Contains("connected:True"), "both rooms after new sessions");
+    }
+
+    [Fact]
     public void Signed_out_a_quick_match_fails_at_once()
     {
         using var c = Client();

@@ -197,6 +197,8 @@ public sealed partial class ServicesClient : IGameServices, ISavedGames, IAchiev
         return status;
     }
 
+    internal Task<ServiceStatus> RenewSessionAsync(CancellationToken ct) => SignInCore(ct);
+
     async Task<ServiceStatus> SignInCore(CancellationToken ct)
     {
         if (_known is { } known)

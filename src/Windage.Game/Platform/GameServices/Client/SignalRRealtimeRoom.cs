@@ -120,7 +120,13 @@ public sealed class SignalRRealtimeRoom : IRealtimeRoom
             .WithUrl(new Uri(_services.BaseAddress, HubPath), o => o.AccessTokenProvider = () => Task.FromResult<string?>(_services.Token))
             .Build();
         Listen(hub);
-        await hub.StartAsync();
+        try { await hub.StartAsync(); }
+        catch (HttpRequestException e) when (e.StatusCode == System.Net.HttpStatusCode.Unauthorized)
+        {
+            // The session ran out while the player was away from the duels: a new one, then once more.
+            if (await _services.RenewSessionAsync(CancellationToken.None) != ServiceStatus.Success) throw;
+            await hub.StartAsync();
+        }
         var outbox = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
         lock (_gate)
         {
