@@ -118,7 +118,8 @@ public static class ServicesApp
 
         app.MapAccounts();
         app.MapSavedGames();
-        app.MapSocial();
+        app.MapAchievements();
+        app.MapLeaderboards();
         app.MapRewards();
         app.MapHub<RoomHub>(RoomHub.Path);
         app.MapHealthChecks("/health/live", new HealthCheckOptions { Predicate = _ => false });

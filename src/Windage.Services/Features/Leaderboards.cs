@@ -2,43 +2,20 @@ using Windage.Services.Storage;
 
 namespace Windage.Services.Features;
 
-public sealed record AchievementView(string Id, bool Unlocked, long? UnlockedMs);
-public sealed record ProgressRequest(double Percent);
 public sealed record ScoreRequest(long Score);
 public sealed record ScoreResponse(bool Improved);
 public sealed record ScoreView(long Rank, string PlayerId, string DisplayName, string CountryCode, long Score, string PortraitUrl);
 public sealed record LeaderboardView(string LeaderboardId, IReadOnlyList<ScoreView> Entries, ScoreView? Player, long PlayerCount);
 
-/// <summary>Achievements (reported complete once, the first time kept) and leaderboards (a player's best only) by the catalogue's identifiers.</summary>
-public static class Social
+/// <summary>Leaderboards by the catalogue's identifiers: a player's best score only, pages from the top or around the player.</summary>
+public static class Leaderboards
 {
     public const int MaxRows = 100;
 
-    public static void MapSocial(this WebApplication app)
+    public static void MapLeaderboards(this WebApplication app)
     {
-        var player = app.MapGroup("/v1/players/{playerId}").RequireAuthorization();
-        player.MapGet("/achievements", ListAchievements);
-        player.MapPost("/achievements/{achievementId}", ReportAchievement);
-        player.MapPost("/scores/{leaderboardId}", SubmitScore);
+        app.MapPost("/v1/players/{playerId}/scores/{leaderboardId}", SubmitScore).RequireAuthorization();
         app.MapGet("/v1/leaderboards/{leaderboardId}", ReadBoard).RequireAuthorization();
-    }
-
-    static async Task<IResult> ListAchievements(string playerId, HttpContext http, IGameStore store, Catalog catalog, CancellationToken ct)
-    {
-        if (!http.User.Owns(playerId)) return Results.Forbid();
-        var unlocked = await store.UnlockedAsync(playerId, ct);
-        return Results.Ok(catalog.AchievementIds.Select(id => unlocked.TryGetValue(id, out long at) ? new AchievementView(id, true, at) : new AchievementView(id, false, null)).ToList());
-    }
-
-    static async Task<IResult> ReportAchievement(string playerId, string achievementId, ProgressRequest? body, HttpContext http, IGameStore store, Catalog catalog, TimeProvider clock, CancellationToken ct)
-    {
-        if (!http.User.Owns(playerId)) return Results.Forbid();
-        if (!catalog.HasAchievement(achievementId)) return Results.Problem($"no achievement '{achievementId}'", statusCode: StatusCodes.Status404NotFound);
-        double percent = body?.Percent ?? 100;
-        if (!double.IsFinite(percent) || percent < 0 || percent > 100) return Results.Problem("percent is 0 to 100", statusCode: StatusCodes.Status400BadRequest);
-        // Achievements of this game are whole: only a report of 100 unlocks.
-        if (percent >= 100) await store.UnlockAsync(playerId, achievementId, clock.GetUtcNow().ToUnixTimeMilliseconds(), ct);
-        return Results.NoContent();
     }
 
     static async Task<IResult> SubmitScore(string playerId, string leaderboardId, ScoreRequest? body, HttpContext http, IGameStore store, Catalog catalog, TimeProvider clock, CancellationToken ct)
