@@ -194,6 +194,26 @@ public static partial class TextKeys
     public static string MedalName(MedalType medal) => MedalPrefix + medal;
     public static string ItemTabName(MainMenuTab tab) => ItemTabPrefix + tab;
 
+    // The game's own rankings and achievements screens.
+    public const string UI_Leaderboard = "UI_Leaderboard";
+    public const string UI_Achievement = "UI_Achievement";
+    public const string UI_SocialBoardStage = "UI_SocialBoardStage";
+    public const string UI_SocialBoardTimeRace = "UI_SocialBoardTimeRace";
+    public const string UI_SocialBoardDuel = "UI_SocialBoardDuel";
+    public const string UI_SocialYourRank = "UI_SocialYourRank";
+    public const string UI_SocialNotRanked = "UI_SocialNotRanked";
+    public const string UI_SocialNoScores = "UI_SocialNoScores";
+    public const string UI_SocialLoadFailed = "UI_SocialLoadFailed";
+    public const string UI_SocialUnlocked = "UI_SocialUnlocked";
+    public const string UI_SocialLocked = "UI_SocialLocked";
+    public const string UI_SocialAchLevel = "UI_SocialAchLevel";
+    public const string UI_SocialAchStageClear = "UI_SocialAchStageClear";
+    public const string UI_SocialAchBronzeMedal = "UI_SocialAchBronzeMedal";
+    public const string UI_SocialAchSilverMedal = "UI_SocialAchSilverMedal";
+    public const string UI_SocialAchGoldMedal = "UI_SocialAchGoldMedal";
+    public const string UI_SocialAchFirstStagePoint = "UI_SocialAchFirstStagePoint";
+    public const string UI_SocialAchFirstMissShot = "UI_SocialAchFirstMissShot";
+
     /// <summary>
     /// Every key the code can ask for without looking at the data: the constants above and the keys
     /// built from enumeration members. Item and mode keys depend on the data and are added by the check.
