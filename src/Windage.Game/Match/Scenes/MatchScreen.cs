@@ -288,7 +288,8 @@ internal static class MatchScreen
         Anchor(bl, UIAnchor.Side.BottomLeft, 138, 78);
         var stock = Node(bl.transform, "BulletRemainCountGroup");
         Sprite(stock.transform, "BG", "RoundRect", 240, 96, PanelColor, 2, type: UISpriteType.Sliced);
-        Sprite(stock.transform, "BulletSprite", "BulletIcon", 22, 44, Gold, 3, -90, 0);
+        // The equipped bullet's own cartridge (named by its record) replaces this picture, in its own colours.
+        Sprite(stock.transform, "BulletSprite", "BulletIcon", 26, 52, Color.White, 3, -90, 0);
         Shadow(Label(stock.transform, "BulletNameLabel", "", 18, Soft, 3, -64, 20, UIPivot.Left), TextShadow);
         Shadow(Label(stock.transform, "BulletRemainCountLabel", "x0", 34, Color.White, 3, -64, -14, UIPivot.Left), TextShadow);
         stock.SetActive(false);
