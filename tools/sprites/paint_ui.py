@@ -1,11 +1,11 @@
 #!/usr/bin/env python3
-"""Paints the game's common UI atlas into content/Graphics/Atlas (Common.png and Common.json).
+"""Paints the game's UI atlases into content/Graphics/Atlas: Common (.png, .json) and Flags.
 
   python3 tools/sprites/paint_ui.py           # write
-  python3 tools/sprites/paint_ui.py --check   # exit 1 when the committed atlas is stale
+  python3 tools/sprites/paint_ui.py --check   # exit 1 when a committed atlas is stale
 
 The atlas holds the white shapes the screens tint at run time (below), the coloured pictures the
-match shows by name (icons.py) and the country flags (flags.py). Every shape is drawn from a signed
+match shows by name (icons.py); the country flags (flags.py) are the Flags atlas. Every shape is drawn from a signed
 distance, so edges are antialiased at any size. The output is deterministic: running it again gives
 the same bytes. Standard library only.
 """
@@ -145,7 +145,9 @@ SPRITES = [
     Sprite("BulletIcon", 32, 64, shape(bullet_icon)),
 ]
 SPRITES += icons.sprites(Sprite)
-SPRITES += flags.sprites(Sprite)
+
+# The flags have an atlas of their own: only the duel screens show them, and every screen loads the common one.
+ATLASES = {"Common": SPRITES, "Flags": flags.sprites(Sprite)}
 
 
 # Names the game's code and data use for the same pictures.
@@ -183,40 +185,45 @@ def png_bytes(w, h, pixels):
     return png + chunk(b"IDAT", zlib.compress(bytes(raw), 9)) + chunk(b"IEND", b"")
 
 
-def paint_one(i):
-    s = SPRITES[i]
+def paint_one(job):
+    atlas, i = job
+    s = ATLASES[atlas][i]
     return s.paint(s.w, s.h)
 
 
-def build():
-    """The atlas picture and its description, as the bytes of the two files."""
-    height = pack(SPRITES)
+def build(name, sprites, pool, aliases):
+    """One atlas picture and its description, as the bytes of its two files."""
+    height = pack(sprites)
     canvas = [[(0, 0, 0, 0)] * ATLAS for _ in range(height)]
     # Painters are plain Python closures; the workers inherit them by forking and paint by index.
-    with multiprocessing.get_context("fork").Pool() as pool:
-        images = pool.map(paint_one, range(len(SPRITES)), chunksize=4)
-    for s, img in zip(SPRITES, images):
+    images = pool.map(paint_one, [(name, i) for i in range(len(sprites))], chunksize=4)
+    for s, img in zip(sprites, images):
         for j in range(s.h):
             canvas[s.y + j][s.x:s.x + s.w] = img[j]
     meta = {
-        "texture": "Graphics/Atlas/Common",
+        "texture": "Graphics/Atlas/" + name,
         "pixelSize": 1,
         "sprites": [
             {"name": s.name, "x": s.x, "y": s.y, "width": s.w, "height": s.h,
              "border": {"left": s.border[0], "bottom": s.border[1], "right": s.border[2], "top": s.border[3]}}
-            for s in sorted(SPRITES, key=lambda s: s.name)
+            for s in sorted(sprites, key=lambda s: s.name)
         ],
     }
     by_name = {s["name"]: s for s in meta["sprites"]}
-    for alias, name in sorted(ALIASES.items()):
-        meta["sprites"].append(dict(by_name[name], name=alias))
+    for alias, target in sorted(aliases.items()):
+        meta["sprites"].append(dict(by_name[target], name=alias))
     text = json.dumps(meta, indent=1) + "\n"
-    return {"Common.png": png_bytes(ATLAS, height, canvas), "Common.json": text.encode("utf-8")}, height
+    return {name + ".png": png_bytes(ATLAS, height, canvas), name + ".json": text.encode("utf-8")}, height
 
 
 def main(argv):
     check = "--check" in argv
-    files, height = build()
+    files, sizes = {}, []
+    with multiprocessing.get_context("fork").Pool() as pool:
+        for name, sprites in ATLASES.items():
+            out, height = build(name, sprites, pool, ALIASES if name == "Common" else {})
+            files.update(out)
+            sizes.append(f"{name} {len(sprites)} sprites in {ATLAS}x{height}")
     stale = []
     for name, data in files.items():
         path = os.path.join(OUT, name)
@@ -235,9 +242,9 @@ def main(argv):
         if stale:
             print("stale: " + ", ".join(stale) + " (run tools/sprites/paint_ui.py)", file=sys.stderr)
             return 1
-        print(f"atlas up to date: {len(SPRITES)} sprites")
+        print("atlases up to date: " + "; ".join(sizes))
         return 0
-    print(f"wrote {len(SPRITES)} sprites into a {ATLAS}x{height} atlas")
+    print("wrote " + "; ".join(sizes))
     return 0
 
 

@@ -275,7 +275,7 @@ public static class HudBuilder
         c.iconTexture = icon;
         Sprite(node.transform, "IconRing", atlas, "CircleOutline", 94, 94, accent, 5, -88 * s, 22);
 
-        var flag = Sprite(node.transform, "Flag", atlas, CountryCodeDatabase.NoFlag, 36, 24, Color.White, 6, -56 * s, -12);
+        var flag = Flag(node.transform, "Flag", CountryCodeDatabase.NoFlag, 36, 24, 6, -56 * s, -12);
         c.flagSprite = flag;
 
         c.nameLabel = Label(node.transform, "Name", "", 24, Color.White, 10, -28 * s, 46, inward);
