@@ -27,7 +27,7 @@ public class BulletController : Behaviour
     public const float PastLastBoardMargin = 15f;
     const float PastLastBoardShare = 0.2f;
 
-    static readonly string[] BulletHolePaths =
+    internal static readonly string[] BulletHolePaths =
     [
         "Prefabs/BulletHole/default_bullethole_0",
         "Prefabs/BulletHole/default_bullethole_1",
