@@ -144,11 +144,10 @@ def wind_blocker(w, h):
 
 
 def zoom_booster(w, h):
-    """A lens with its cross hairs and the arrows of a closer view: the zoom item."""
+    """A magnifying lens with cross hairs: the zoom item."""
     s = w / 96.0
     cx, cy, r = w * 0.44, h * 0.44, 30 * s
     steel, glass = hex_rgb("3A4452"), hex_rgb("4FB3FF")
-    gold = hex_rgb("FFC940")
     return compose(w, h, [
         (lambda x, y: sd_segment(x, y, cx + 20 * s, cy + 20 * s, 86 * s, 86 * s, 15 * s), cylinder(steel, 0, 1)),
         (lambda x, y: sd_segment(x, y, cx + 24 * s, cy + 24 * s, 84 * s, 84 * s, 9 * s), hex_rgb("6B7786")),
@@ -157,8 +156,6 @@ def zoom_booster(w, h):
         (lambda x, y: max(min(sd_box(x, y, cx - r, cy - 1.3 * s, cx + r, cy + 1.3 * s), sd_box(x, y, cx - 1.3 * s, cy - r, cx + 1.3 * s, cy + r)),
                           sd_circle(x, y, cx, cy, r - 2 * s)), hex_rgb("0B1A2A")),
         (lambda x, y: sd_circle(x, y, cx, cy, 3.5 * s), hex_rgb("E5353B")),
-        # a plus: closer
-        (lambda x, y: min(sd_box(x, y, 66 * s, 10 * s, 92 * s, 18 * s), sd_box(x, y, 75 * s, 1 * s, 83 * s, 27 * s)), gold),
     ])
 
 

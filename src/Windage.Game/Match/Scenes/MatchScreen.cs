@@ -185,16 +185,15 @@ internal static class MatchScreen
         change.SetActive(false);
 
         var wind = ItemButton(gridGo.transform, "1_DisableWindUseItemButton", "HELP_0", m, nameof(InGameManager.OnUseNoWindItem));
-        Sprite(wind.transform, "Icon", "Arrow", 46, 46, Cyan, 4, 0, 12);
-        var slash = Rect(wind.transform, "Slash", 6, 58, Red, 5, 0, 12);
-        slash.transform.localEulerAngles = new Vector3(0, 0, 45);
+        // Each item shows its own picture, named as its record's prefab (the kind's name).
+        Sprite(wind.transform, "Icon", nameof(HelpItemType.DiableWind), 58, 58, Color.White, 4, 0, 12);
         CountBadge(wind.transform);
         m.disableWindUseItemButton = wind;
         wind.SetActive(false);
 
         var zoom = ItemButton(gridGo.transform, "2_ZoomUseItemButton", "HELP_1", m, nameof(InGameManager.OnUseZoomItem));
-        Sprite(zoom.transform, "Icon", "CircleOutline", 46, 46, Cyan, 4, 0, 12);
-        Shadow(Label(zoom.transform, "Times", "x3", 20, Color.White, 5, 0, 12), TextShadow);
+        Sprite(zoom.transform, "Icon", nameof(HelpItemType.Zoom), 58, 58, Color.White, 4, 0, 12);
+        Shadow(Label(zoom.transform, "Times", "x3", 18, Color.White, 5, -26, -4), TextShadow);
         CountBadge(zoom.transform);
         m.zoomUseItemButton = zoom;
         zoom.SetActive(false);
