@@ -217,7 +217,7 @@ public class SoundManager : Behaviour
         }
         sfxAudioSouceSeek = (sfxAudioSouceSeek + 1) % channels.Length;
         // The sound log (--log info): what played when, for checking a match by ear without a speaker.
-        if (Log.Enabled(LogLevel.Info)) Log.Info(loop ? $"sound: {sfxName} (looping)" : delayTime > 0f ? $"sound: {sfxName} (in {delayTime:0.##} s)" : $"sound: {sfxName}");
+        if (Log.Enabled(LogLevel.Info)) Log.Info(loop ? $"sound: {sfxName} (looping)" : delayTime > 0f ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"sound: {sfxName} (in {delayTime:0.##} s)") : $"sound: {sfxName}");
     }
 
     /// <summary>Loads an effect into the table; false when it has no sound file.</summary>
