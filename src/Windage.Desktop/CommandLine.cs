@@ -22,6 +22,7 @@ public sealed class CommandLine
     public int? TimeRace { get; private set; }
     public int? Variant { get; private set; }
     public bool Timing { get; private set; }
+    public bool SkipFlights { get; private set; }
 
     sealed record Option(string Name, string? Value, string Help, Action<CommandLine, string> Apply);
 
@@ -39,7 +40,8 @@ public sealed class CommandLine
         new("--mode", "MODE", "play mode with --stage, --time-race or alone: Single_Stage, Single_Mode (time race) or Single_Mini (mini game)", (c, v) => c.Mode = PlayMode(v)),
         new("--time-race", "N", "with --mode Single_Mode: play time race N (0 is the first)", (c, v) => c.TimeRace = NonNegativeInt("--time-race", v)),
         new("--variant", "N", "with a time race: play its stage object _0 or _1 (default: drawn at random)", (c, v) => c.Variant = v is "0" or "1" ? int.Parse(v, CultureInfo.InvariantCulture) : throw new UsageException($"--variant expects 0 or 1, not '{v}'")),
-        new("--autoplay", "SKILL", "the bot plays the match (perfect, careless or random) and prints its result as one line of JSON; in the window it then hands over to the mouse", (c, v) => c.Autoplay = AutoplaySkills.TryParse(v, out var s) ? s : throw new UsageException($"--autoplay expects perfect, careless or random, not '{v}'")),
+        new("--autoplay", "SKILL", $"the bot plays the match ({AutoplaySkills.List}) and prints its result as one line of JSON; in the window it then hands over to the mouse", (c, v) => c.Autoplay = AutoplaySkills.TryParse(v, out var s) ? s : throw new UsageException($"--autoplay expects {AutoplaySkills.List}, not '{v}'")),
+        new("--skip-flights", null, "with --autoplay: the bot clicks during every flight so that it plays quickly (the result is the same)", (c, _) => c.SkipFlights = true),
         new("--timing", null, "print how long frames took (update and drawing: mean, 95th percentile, worst) when the program ends", (c, _) => c.Timing = true),
         new("--seed", "N", "seed of the game's random numbers (default 0)", (c, v) => c.Seed = int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : throw new UsageException($"--seed expects a whole number, not '{v}'")),
     ];
@@ -94,6 +96,7 @@ public sealed class CommandLine
         {
             if (Stage is null && Mode is null) throw new UsageException("--autoplay needs a match: --stage N, --mode Single_Mode --time-race N or --mode Single_Mini");
         }
+        if (SkipFlights && Autoplay is null) throw new UsageException("--skip-flights tells the bot to click during flights; it needs --autoplay");
     }
 
     static GamePlayMode PlayMode(string v)

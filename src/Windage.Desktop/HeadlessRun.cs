@@ -43,7 +43,7 @@ internal static class HeadlessRun
                 host.Shutdown();
                 return 1;
             }
-            var bot = new AutoplayBot(host, skill, start.Seed);
+            var bot = new AutoplayBot(host, skill, start.Seed) { SkipFlights = options.SkipFlights };
             float limit = options.Frames is { } frames ? frames * host.FrameSeconds : AutoplayLimits.MatchSeconds(Common.nowStageData);
             var result = bot.Run(limit);
             host.Shutdown();

@@ -53,7 +53,7 @@ internal sealed class WindowFrames : IFrameHost
         world.Input.BeginFrame();
         float dt = _frame == 0 || BotDriven ? FrameSeconds : Raylib.GetFrameTime();
         Timings?.Begin();
-        world.Step(dt);
+        world.StepFrame(dt);
         Timings?.EndUpdate();
         _frame++;
         bool last = _options.Frames is { } n && _frame >= n;

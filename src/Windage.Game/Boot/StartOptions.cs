@@ -16,4 +16,6 @@ public sealed class StartOptions
     public int Seed { get; set; }
     public bool Headless { get; set; }
     public string? DataDir { get; set; }
+    /// <summary>The bot that will play the match, when one will; the <c>human</c> skill brings the equipment of its stage.</summary>
+    public AutoplaySkill? Autoplay { get; set; }
 }
