@@ -72,12 +72,16 @@ public static class ViewPoint
     public static bool TryFind(World world, UIRoot root, IReadOnlyList<UITexture> views, Vector3 point, out Vector2 onRoot)
     {
         onRoot = default;
+        var cameras = world.Rendering.Cameras;
         // Camera pictures in the interface are drawn over every camera, so they are looked through first.
-        foreach (var view in views)
+        // (Indexed loops: this runs every frame while a caption is up, and should not allocate.)
+        for (int i = 0; i < views.Count; i++)
         {
+            var view = views[i];
             if (view == null || !view.isActiveAndEnabled || view.finalColor.a <= 0.01f) continue;
-            foreach (var cam in world.Rendering.Cameras)
+            for (int j = 0; j < cameras.Count; j++)
             {
+                var cam = cameras[j];
                 if (!cam.isActiveAndEnabled || cam.targetTexture is null || !ReferenceEquals(cam.targetTexture, view.mainTexture)) continue;
                 var v = cam.WorldToViewportPoint(point);
                 if (v.Z <= cam.nearClipPlane || v.X is < 0f or > 1f || v.Y is < 0f or > 1f) continue;
@@ -87,8 +91,11 @@ public static class ViewPoint
             }
         }
         Camera? top = null;
-        foreach (var cam in world.Rendering.Cameras)
+        for (int j = 0; j < cameras.Count; j++)
+        {
+            var cam = cameras[j];
             if (cam.isActiveAndEnabled && cam.targetTexture is null && (top is null || cam.depth >= top.depth)) top = cam;
+        }
         if (top is null) return false;
         var p = top.WorldToScreenPoint(point);
         if (p.Z <= top.nearClipPlane) return false;
