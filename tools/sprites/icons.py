@@ -7,7 +7,6 @@ from sdf import (clamp, compose, hex_rgb, mix, sd_box, sd_circle, sd_polygon, sd
                  star_points)
 
 WHITE = (255, 255, 255)
-BLACK = (0, 0, 0)
 
 
 def shade(rgb, k):
@@ -23,8 +22,8 @@ def cylinder(base, cx, half):
     def colour(x, y):
         t = clamp((x - cx) / half, -1.0, 1.0)
         k = 0.55 + 0.55 * math.cos((t + 0.3) * 1.35) ** 2
-        spec = max(0.0, 1.0 - abs(t + 0.45) / 0.14) ** 2
-        return lighten(shade(base, k), 0.6 * spec)
+        glint = max(0.0, 1.0 - abs(t + 0.45) / 0.14) ** 2
+        return lighten(shade(base, k), 0.6 * glint)
     return colour
 
 
@@ -35,14 +34,6 @@ def ball(base, cx, cy, r):
         k = 1.12 - 0.42 * clamp(math.hypot(dx + 0.35, dy + 0.45) / 1.6)
         return shade(base, k)
     return colour
-
-
-def union(*fns):
-    return lambda x, y: min(f(x, y) for f in fns)
-
-
-def outline(fn, width):
-    return lambda x, y: abs(fn(x, y)) - width / 2
 
 
 # ---------------------------------------------------------------- bullets
@@ -86,10 +77,8 @@ def cartridge(case_hex, bullet_hex, nose, tip_hex, band_hex):
             else:
                 hw = neck_half * max(0.0, 1 - t ** 1.7) ** 0.62
             pts_r.append((cx + hw, neck_top + 4 * s - t * length))
+        # the left side mirrors the right, from the base up to the point and down again
         proj = [(cx - (x - cx), y) for x, y in reversed(pts_r)] + pts_r
-        if nose == "blunt":
-            proj = [(cx - neck_half * 0.45, tip_y), (cx + neck_half * 0.45, tip_y)] + pts_r[::-1] + [(cx - (x - cx), y) for x, y in pts_r]
-            proj = [p for p in proj]
 
         body = [(cx - half_case, shoulder_bottom), (cx + half_case, shoulder_bottom), (cx + half_case * 0.96, groove_top),
                 (cx - half_case * 0.96, groove_top)]
@@ -201,11 +190,7 @@ def trophy(cup_hex, dark_hex, cracked=False):
         s = w / 64.0
         cx = w / 2
         cup, dark = hex_rgb(cup_hex), hex_rgb(dark_hex)
-        bowl = [(cx - 18 * s, 8 * s), (cx + 18 * s, 8 * s)]
-        for i in range(1, 16):
-            a = math.pi * i / 16
-            bowl.append((cx + 18 * s * math.cos(a), 8 * s + 24 * s * math.sin(a)))
-        bowl = [bowl[0], bowl[1]] + bowl[2:][::1]
+        # the cup: a flat rim and a half ellipse below it
         bowl_poly = [(cx - 18 * s, 8 * s), (cx + 18 * s, 8 * s)] + [(cx + 18 * s * math.cos(math.pi * i / 16), 8 * s + 24 * s * math.sin(math.pi * i / 16)) for i in range(1, 16)]
         metal = cylinder(cup, cx, 18 * s)
         layers = [
@@ -341,7 +326,7 @@ def rank(place):
 
 def sprites(Sprite):
     """Every picture of this module as sprites of the atlas."""
-    out = [Sprite(name, 48, 96, cartridge(*spec)) for name, spec in BULLETS.items()]
+    out = [Sprite(name, 48, 96, cartridge(*look)) for name, look in BULLETS.items()]
     out += [Sprite("DiableWind", 96, 96, wind_blocker), Sprite("Zoom", 96, 96, zoom_booster)]
     out += [Sprite(name, 128, 128, medal(*cols)) for name, cols in MEDALS.items()]
     out += [Sprite("trophy", 64, 64, trophy("F5C542", "7A5A1A")), Sprite("trophy_lose", 64, 64, trophy("8E949C", "4A4F56", cracked=True))]
