@@ -9,7 +9,7 @@ namespace Windage.Game;
 [Flags]
 public enum ContentCheckParts
 {
-    /// <summary>The data documents and their texts.</summary>
+    /// <summary>The data documents and their texts, and whether every file the game loads reads and holds sane values.</summary>
     Documents = 1,
     /// <summary>Every picture, sound and template the data, the code and the templates ask for by name (<see cref="ContentNamesCheck"/>).</summary>
     Names = 2,
@@ -36,6 +36,7 @@ public static partial class ContentCheck
     public static int Run(ResourceStore store, TextWriter output, ContentCheckParts parts = ContentCheckParts.All)
     {
         var run = new Checker(output);
+        var loaded = new ContentProblems(output);
         var savedTable = StringDatabase.languages;
         var savedLanguage = StringDatabase.language;
         try
@@ -45,18 +46,20 @@ public static partial class ContentCheck
                 run.CheckData(store);
                 run.CheckBootTable(store);
                 run.CheckCountries(store);
+                LoadedContentChecks.Run(store, run.Data, loaded);
             }
-            if (parts.HasFlag(ContentCheckParts.Names)) ContentNamesCheck.Run(store, run.Report);
+            if (parts.HasFlag(ContentCheckParts.Names)) ContentNamesCheck.Run(store, loaded.Report);
         }
         finally
         {
             // The check fills the text table as a load does; the running game keeps its own.
             StringDatabase.Restore(savedTable, savedLanguage);
         }
-        output.WriteLine(run.Problems == 0
+        int problems = run.Problems + loaded.Count;
+        output.WriteLine(problems == 0
             ? "content check: no problems"
-            : $"content check: {run.Problems} problem{(run.Problems == 1 ? "" : "s")}");
-        return run.Problems;
+            : $"content check: {problems} problem{(problems == 1 ? "" : "s")}");
+        return problems;
     }
 
     static readonly string[] Languages = Enum.GetNames<LanguageType>().Where(n => n != nameof(LanguageType.Size)).ToArray();
@@ -68,7 +71,10 @@ public static partial class ContentCheck
     {
         public int Problems;
 
-        public void Report(string line)
+        /// <summary>The data document's tables, when they loaded.</summary>
+        public GameDataBase? Data;
+
+        void Report(string line)
         {
             Problems++;
             output.WriteLine(line);
@@ -90,6 +96,7 @@ public static partial class ContentCheck
             StringDatabase.language = LanguageType.English;
             bool loaded = db.LoadData(bytes, DataFile);
             if (!loaded) Report(db.loadError!);
+            else Data = db;
 
             JsonDocument doc;
             try { doc = DataDocument.Parse(bytes, DataFile); }

@@ -136,36 +136,7 @@ public static class ContentNamesCheck
             if (doc is null || doc.RootElement.ValueKind != JsonValueKind.Object) return;
             var root = doc.RootElement;
 
-            foreach (var (e, where) in Strings(root, "StageData", "prefab"))
-                Template(where, InGameManager.StageLevelDataFolder + e);
-            // A time race has two layouts of its stage object, "_0" and "_1", drawn at random.
-            foreach (var (e, where) in Strings(root, "SingleModeData", "prefab"))
-                for (int variant = 0; variant < 2; variant++)
-                    Template(where, InGameManager.StageLevelDataFolder + e + "_" + variant.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            foreach (var (e, where) in Strings(root, "SingleMiniData", "prefab"))
-                Template(where, InGameManager.StageLevelDataFolder + e);
-            // Many records share a map: a missing map is told once, where it is first asked for.
-            var maps = new Dictionary<string, (string where, int more)>(StringComparer.Ordinal);
-            var order = new List<string>();
-            foreach (var array in (ReadOnlySpan<string>)["StageData", "SingleModeData", "SingleMiniData"])
-                foreach (var (map, where) in Strings(root, array, "mapname"))
-                {
-                    if (map.Length == 0) continue;
-                    if (maps.TryGetValue(map, out var first)) maps[map] = (first.where, first.more + 1);
-                    else
-                    {
-                        maps[map] = (where, 0);
-                        order.Add(map);
-                    }
-                }
-            foreach (var map in order)
-            {
-                var (where, more) = maps[map];
-                string asked = more == 0 ? where : $"{where} (and {more} more)";
-                Template(asked, MatchScenes.EnvironmentFolder + map);
-                Template(asked, MatchScenes.TemplateFolder + map);
-            }
-
+            // Stage objects and maps are the stage check's (StageObjectsCheck): it also opens them.
             foreach (var (array, folder) in (ReadOnlySpan<(string, string)>)[
                 ("RifleData", GunBaseController.RifleFolder), ("ScopeData", GunBaseController.ScopeFolder),
                 ("ArmData", GunBaseController.ArmFolder), ("BulletData", GunBaseController.BulletFolder)])

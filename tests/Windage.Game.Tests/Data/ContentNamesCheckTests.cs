@@ -59,19 +59,18 @@ public sealed class ContentNamesCheckTests : GameStateTest
         return doc.RootElement.GetProperty(array).EnumerateArray().Select((e, i) => (e, i)).First(x => x.e.GetProperty(key).GetString() == value).i;
     }
 
-    /// <summary>Problems but the content the code asks for that another piece of work is still making.</summary>
     List<string> Check()
     {
         var output = new StringWriter();
         ContentCheck.Run(_dir, output, ContentCheckParts.Names);
         return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-            .Where(l => !l.StartsWith("content check:", StringComparison.Ordinal) && !l.Contains("Prefabs/UI/EquipmentViewContainer")).ToList();
+            .Where(l => !l.StartsWith("content check:", StringComparison.Ordinal)).ToList();
     }
 
     public static TheoryData<string> Cases => new()
     {
         "bullet picture", "help item picture", "medal", "flag", "unknown flag", "flags atlas", "heartbeat", "shot sound", "music",
-        "stage object", "time race layout", "popup", "item model", "sprite in a template", "text key in a template",
+        "popup", "map scene", "item model", "sprite in a template", "text key in a template",
         "head shot caption", "renamed sprite in an override",
     };
 
@@ -107,15 +106,12 @@ public sealed class ContentNamesCheckTests : GameStateTest
             case "music":
                 return (() => Remove("Sound/BGM/bgm_battle.wav"),
                     "code (BGMSound): sound \"Sound/BGM/bgm_battle\" is missing (no .wav or .mp3)");
-            case "stage object":
-                return (() => Remove("Prefabs/StageLevelData/Stage_042.json"),
-                    $"Data/data.json: StageData[{Position("Data/data.json", "StageData", "prefab", "Stage_042")}] key \"prefab\": template \"Prefabs/StageLevelData/Stage_042\" is missing");
-            case "time race layout":
-                return (() => Remove("Prefabs/StageLevelData/Stage_TimeRace_2_1.json"),
-                    $"Data/data.json: SingleModeData[{Position("Data/data.json", "SingleModeData", "prefab", "Stage_TimeRace_2")}] key \"prefab\": template \"Prefabs/StageLevelData/Stage_TimeRace_2_1\" is missing");
             case "popup":
                 return (() => Remove("Prefabs/UI/MissShotPopup.json"),
                     "code (InGameManager: shot scoring): template \"Prefabs/UI/MissShotPopup\" is missing");
+            case "map scene":
+                return (() => Remove("Prefabs/Scenes/SnowFieldMap.json"),
+                    "code (MatchScenes: the scene SnowFieldMap): template \"Prefabs/Scenes/SnowFieldMap\" is missing");
             case "item model":
                 return (() => Remove("Prefabs/Scope/Scope_04.json"),
                     $"Data/data.json: ScopeData[{Position("Data/data.json", "ScopeData", "prefab", "Scope_04")}] key \"prefab\": template \"Prefabs/Scope/Scope_04\" is missing");
@@ -154,20 +150,6 @@ public sealed class ContentNamesCheckTests : GameStateTest
         breakIt();
 
         Assert.Equal([line], Check());
-    }
-
-    [Fact]
-    public void A_missing_map_is_told_once_for_all_its_stages_and_once_for_its_scene()
-    {
-        Mirror();
-        Remove("Prefabs/Scenes/SnowFieldMap.json");
-
-        var lines = Check();
-
-        Assert.Equal(2, lines.Count);
-        Assert.Contains("code (MatchScenes: the scene SnowFieldMap): template \"Prefabs/Scenes/SnowFieldMap\" is missing", lines);
-        Assert.Matches(@"^Data/data\.json: \w+\[\d+\] key ""mapname"" \(and \d+ more\): template ""Prefabs/Scenes/SnowFieldMap"" is missing$",
-            lines.Single(l => l.StartsWith("Data/", StringComparison.Ordinal)));
     }
 
     [Fact]
