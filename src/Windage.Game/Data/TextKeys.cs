@@ -22,6 +22,8 @@ public static partial class TextKeys
     public const string UI_AdRewardSuccessTitle = "UI_AdRewardSuccessTitle";
     public const string UI_ApplicationQuitMsg = "UI_ApplicationQuitMsg";
     public const string UI_ApplicationQuitTitle = "UI_ApplicationQuitTitle";
+    public const string UI_BonusDia = "UI_BonusDia";
+    public const string UI_BonusGold = "UI_BonusGold";
     public const string UI_BGM = "UI_BGM";
     public const string UI_BestScore = "UI_BestScore";
     public const string UI_BuyDialogSuccess = "UI_BuyDialogSuccess";
