@@ -69,7 +69,10 @@ public sealed partial class World
     public IReadOnlyList<Transform> Roots => _roots;
     public IReadOnlyList<GameObject> AllObjects => _objects;
 
-    /// <summary>Adds a system; safe from inside another system's call (a click handler asking for a world service), which then runs it from its next call on.</summary>
+    /// <summary>
+    /// Adds a system; safe while the systems are being called (a click handler may reach a service that
+    /// makes its system on first use), because they are called by index.
+    /// </summary>
     public void AddSystem(IWorldSystem system)
     {
         if (!_systems.Contains(system)) _systems.Add(system);
@@ -119,7 +122,7 @@ public sealed partial class World
 
     internal void ComponentAdded(Component c)
     {
-        for (int si = 0; si < _systems.Count; si++) _systems[si].OnComponentAdded(c);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnComponentAdded(c);
         if (c is not Behaviour b) return;
         b.Traits = BehaviourTraits.For(b.GetType());
         b.CreatedFrame = Time.frameCount;
@@ -150,7 +153,7 @@ public sealed partial class World
         {
             if (b.UpdateSlot < 0) { b.UpdateSlot = _updating.Count; _updating.Add(b); }
         }
-        for (int si = 0; si < _systems.Count; si++) _systems[si].OnBehaviourEnabled(b, true);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnBehaviourEnabled(b, true);
         Guard(b, "OnEnable", static x => x.InvokeOnEnable());
     }
 
@@ -160,7 +163,7 @@ public sealed partial class World
         b.EnabledCalled = false;
         Coroutines.StopAll(b);
         if (b.UpdateSlot >= 0) { _updating[b.UpdateSlot] = null; b.UpdateSlot = -1; _updatingHoles = true; }
-        for (int si = 0; si < _systems.Count; si++) _systems[si].OnBehaviourEnabled(b, false);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnBehaviourEnabled(b, false);
         Guard(b, "OnDisable", static x => x.InvokeOnDisable());
     }
 
@@ -261,7 +264,7 @@ public sealed partial class World
         t.unscaledTime += realDeltaSeconds;
         t.deltaTime = clamped * t.timeScale;
 
-        for (int si = 0; si < _systems.Count; si++) _systems[si].OnFrameStart(this);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnFrameStart(this);
         RunStarts();
 
         // Fixed steps run on their own clock; at time scale 0 none run at all.
@@ -276,7 +279,7 @@ public sealed partial class World
             float realDelta = t.deltaTime;
             t.deltaTime = t.fixedDeltaTime;
             ForEachUpdating(static b => b.InvokeFixedUpdate(), static tr => tr.HasFixedUpdate);
-            for (int si = 0; si < _systems.Count; si++) _systems[si].OnFixedStep(this);
+            for (int i = 0; i < _systems.Count; i++) _systems[i].OnFixedStep(this);
             Coroutines.Resume(WaitKind.FixedUpdate);
             t.deltaTime = realDelta;
             t.inFixedTimeStep = false;
@@ -285,12 +288,12 @@ public sealed partial class World
         t.time = frameEnd;
 
         RunStarts();
-        for (int si = 0; si < _systems.Count; si++) _systems[si].OnBeforeUpdate(this);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnBeforeUpdate(this);
         ForEachUpdating(static b => b.InvokeUpdate(), static tr => tr.HasUpdate);
         Coroutines.Resume(WaitKind.NextFrame);
-        for (int si = 0; si < _systems.Count; si++) _systems[si].OnAfterUpdate(this);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnAfterUpdate(this);
         ForEachUpdating(static b => b.InvokeLateUpdate(), static tr => tr.HasLateUpdate);
-        for (int si = 0; si < _systems.Count; si++) _systems[si].OnLateUpdate(this);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnLateUpdate(this);
         Coroutines.Resume(WaitKind.EndOfFrame);
 
         EndOfFrame();
@@ -438,7 +441,7 @@ public sealed partial class World
             Coroutines.StopAll(b);
             if (b.Awoken) Guard(b, "OnDestroy", static x => x.InvokeOnDestroy());
         }
-        for (int si = 0; si < _systems.Count; si++) _systems[si].OnComponentRemoved(c);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnComponentRemoved(c);
         c.OnRemoved();
         c.IsDestroyed = true;
     }

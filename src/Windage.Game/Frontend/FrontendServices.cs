@@ -11,10 +11,6 @@ namespace Windage.Game;
 /// </summary>
 public static class FrontendServices
 {
-    /// <summary>The component name of the services' leaderboard and achievement screens, opened by name once signed in.</summary>
-    public const string LeaderboardScreen = "LeaderboardViewContainer";
-    public const string AchievementScreen = "AchievementViewContainer";
-
     public static bool IsSignedIn => LoginManager.Instance.IsSignedIn;
 
     public static bool IsNetworkReachable => LoginManager.Instance.IsNetworkReachable;
@@ -39,24 +35,11 @@ public static class FrontendServices
     /// <summary>Replaces the progress with the cloud copy; confirming the outcome restarts the game.</summary>
     public static void CloudLoad(GameObject? listener, string function) => CloudSaveManager.Instance.CloudLoad(listener, function);
 
-    /// <summary>
-    /// Opens the services' leaderboards or achievements by their screen's name. Until the game has that screen
-    /// the player is told it is coming, so the button always leads somewhere.
-    /// </summary>
-    public static void OpenBoard(World world, bool leaderboard, GameObject? loadingOverlay)
+    /// <summary>Opens the services' rankings or achievements screen over the lobby.</summary>
+    public static void OpenBoard(World world, bool leaderboard)
     {
-        string name = leaderboard ? LeaderboardScreen : AchievementScreen;
-        var type = ComponentRegistry.Find(name);
-        if (type is not null)
-        {
-            var existing = world.FindObjectsOfType<Component>(includeInactive: true).FirstOrDefault(c => c.GetType() == type);
-            var go = existing?.gameObject ?? new GameObject(world, name);
-            if (existing is null) go.AddComponent(type);
-            go.SetActive(true);
-            go.SendMessage("Open", loadingOverlay);
-            return;
-        }
-        PopupDialogController.Create(StringDatabase.GetString(leaderboard ? TextKeys.UI_Leaderboard : TextKeys.UI_Achievement), StringDatabase.GetString(TextKeys.UI_ComingSoon));
+        if (leaderboard) LeaderboardScreen.Show(world);
+        else AchievementScreen.Show(world);
     }
 
     /// <summary>Asks the maker's reward server what the player is owed; the answer is the diamonds (0 for none, and when it cannot be asked).</summary>

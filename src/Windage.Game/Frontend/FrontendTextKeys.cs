@@ -3,13 +3,10 @@ namespace Windage.Game;
 // The texts of the boot, the lobby, the stage and mode selection, the settings and the consent panels.
 public static partial class TextKeys
 {
-    public const string UI_Achievement = "UI_Achievement";
     public const string UI_AnalyticsSetting = "UI_AnalyticsSetting";
-    public const string UI_ChargeShopTitle = "UI_ChargeShopTitle";
     public const string UI_CloudLoad = "UI_CloudLoad";
     public const string UI_CloudSave = "UI_CloudSave";
     public const string UI_Community = "UI_Community";
-    public const string UI_Dia = "UI_Dia";
     public const string UI_ComingSoon = "UI_ComingSoon";
     public const string UI_FirstClearExp = "UI_FirstClearExp";
     public const string UI_FreeCoin = "UI_FreeCoin";
@@ -17,9 +14,7 @@ public static partial class TextKeys
     public const string UI_GDPR_QuitDesc = "UI_GDPR_QuitDesc";
     public const string UI_GDPR_QuitTitle = "UI_GDPR_QuitTitle";
     public const string UI_GDPR_Stay = "UI_GDPR_Stay";
-    public const string UI_Gold = "UI_Gold";
     public const string UI_Language = "UI_Language";
-    public const string UI_Leaderboard = "UI_Leaderboard";
     public const string UI_Locked = "UI_Locked";
     public const string UI_MultiEntryFee = "UI_MultiEntryFee";
     public const string UI_MultiLeaveRoom = "UI_MultiLeaveRoom";
@@ -47,7 +42,6 @@ public static partial class TextKeys
     public const string UI_LobbyTab_Stage = "UI_LobbyTab_Stage";
     public const string UI_LobbyTab_TimeRace = "UI_LobbyTab_TimeRace";
     public const string UI_LobbyTab_Multi = "UI_LobbyTab_Multi";
-    public const string UI_LobbyTab_Equipment = "UI_LobbyTab_Equipment";
 
     /// <summary>The caption of a lobby tab.</summary>
     public static string LobbyTabName(SelectedLobbyType tab) => tab switch

@@ -2,32 +2,39 @@ using Windage.Engine;
 
 namespace Windage.Engine.Tests.Core;
 
-public class WorldSystemTests
+public sealed class WorldSystemTests
 {
-    sealed class Counter : IWorldSystem
+    /// <summary>Adds a second system the first time the world calls it, as a service made on first use from a click does.</summary>
+    sealed class AddsOnUpdate(World world) : IWorldSystem
     {
-        public int frames;
-        public void OnBeforeUpdate(World world) => frames++;
-    }
+        public readonly Counting added = new();
+        bool _done;
 
-    /// <summary>Asks for a service of the world the first time it runs, as a click handler does during the UI's own update.</summary>
-    sealed class AddsAnother(Counter added) : IWorldSystem
-    {
-        public void OnBeforeUpdate(World world)
+        public void OnBeforeUpdate(World w)
         {
-            if (world.GetSystem<Counter>() is null) world.AddSystem(added);
+            if (_done) return;
+            _done = true;
+            world.AddSystem(added);
         }
     }
 
-    [Fact]
-    public void A_system_added_during_another_systems_call_joins_without_breaking_the_frame()
+    sealed class Counting : IWorldSystem
     {
-        var world = new World();
-        var counter = new Counter();
-        world.AddSystem(new AddsAnother(counter));
-        world.Step(1f / 35f);
-        world.Step(1f / 35f);
-        Assert.Same(counter, world.GetSystem<Counter>());
-        Assert.InRange(counter.frames, 1, 2);
+        public int updates;
+        public void OnAfterUpdate(World world) => updates++;
+    }
+
+    [Fact]
+    public void A_system_added_while_the_systems_run_joins_them_without_breaking_the_frame()
+    {
+        var world = new World(1);
+        var first = new AddsOnUpdate(world);
+        world.AddSystem(first);
+
+        world.Step(0.02f);
+        world.Step(0.02f);
+
+        Assert.Same(first.added, world.GetSystem<Counting>());
+        Assert.Equal(2, first.added.updates);
     }
 }

@@ -153,21 +153,29 @@ public sealed class LobbyTests : GameStateTest
     }
 
     [Fact]
-    public void The_shop_buttons_and_the_equipment_tab_open_pages_that_lead_back()
+    public void The_gold_buttons_open_the_currency_shop_and_the_equipment_tab_holds_the_equipment_shop()
     {
         using var game = new FrontendGame();
         var lobby = game.BootToLobby();
         game.Tap(Find(game, "ChargeButton"));
         game.Settle();
         Assert.True(lobby.IsChargeShopOpen);
-        game.Tap(FrontendGame.Child(lobby.chargeShopContainer!.transform, "Window/OkButton"));
+        Common.mainUserInfo!.gold = 1234;
+        game.Back();
         Assert.False(lobby.IsChargeShopOpen);
+        // Closing tells the lobby, which shows the player's gold again.
+        Assert.Equal("1,234", lobby.goldLabel!.text);
 
         Open(game, SelectedLobbyType.Equipment);
-        Assert.True(lobby.equipmentViewContainer!.activeInHierarchy);
-        Assert.Equal(StringDatabase.GetString(TextKeys.UI_ComingSoon), FrontendGame.LabelText(lobby.equipmentViewContainer.transform, "Card/Desc"));
+        Assert.NotNull(lobby.EquipmentView);
+        Assert.True(lobby.EquipmentView!.gameObject.activeInHierarchy);
+        Assert.Equal(MainMenuTab.Rifle, lobby.EquipmentView.currentMainTab);
+        Assert.False(lobby.freeCoinButton!.activeInHierarchy, "the row under the top bar overlaps the shop's header");
+        Assert.False(lobby.crossPromotion!.IsOpen);
         Open(game, SelectedLobbyType.Stage);
-        Assert.False(lobby.equipmentViewContainer.activeInHierarchy);
+        Assert.False(lobby.equipmentViewContainer!.activeInHierarchy);
+        Assert.True(lobby.freeCoinButton.activeInHierarchy);
+        Assert.True(lobby.crossPromotion.IsOpen);
     }
 
     [Fact]

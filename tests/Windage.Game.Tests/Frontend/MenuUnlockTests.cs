@@ -90,12 +90,18 @@ public sealed class MenuUnlockTests : GameStateTest
     }
 
     [Fact]
-    public void The_new_item_notice_leads_to_the_equipment_tab()
+    public void The_new_item_notice_opens_the_equipment_shop_over_the_result()
     {
         using var game = new FrontendGame();
         var m = ClearStageReaching(game, 3);
         game.Tap(m.UnlockNewItem!);
-        var lobby = UntilLobby(game);
-        Assert.Equal(SelectedLobbyType.Equipment, lobby.selectedLobbyType);
+        game.Step(3);
+        var shop = game.World.FindObjectOfType<EquipmentViewContainer>();
+        Assert.NotNull(shop);
+        Assert.NotEqual(InGameManager.LobbySceneName, game.SceneName);
+        game.Tap(shop!.closeButton!);
+        Assert.True(game.StepUntil(() => game.World.FindObjectOfType<EquipmentViewContainer>() is null, 60));
+        // The result is still there to leave by.
+        Assert.True(m.stageSuccessResultGroup!.activeInHierarchy);
     }
 }

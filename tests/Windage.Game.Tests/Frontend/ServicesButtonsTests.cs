@@ -171,26 +171,32 @@ public sealed class ServicesButtonsTests : GameStateTest
     }
 
     [Theory]
-    [InlineData("LeaderboardButton", TextKeys.UI_Leaderboard)]
-    [InlineData("AchievementButton", TextKeys.UI_Achievement)]
-    public void A_board_button_signs_in_saves_and_then_opens_the_board(string button, string boardTitle)
+    [InlineData("LeaderboardButton", true)]
+    [InlineData("AchievementButton", false)]
+    public void A_board_button_signs_in_saves_and_then_opens_the_board(string button, bool leaderboard)
     {
         using var game = new FrontendGame();
         var lobby = game.BootToLobby();
+        SocialScreen? Screen() => leaderboard ? game.World.FindObjectOfType<LeaderboardScreen>() : game.World.FindObjectOfType<AchievementScreen>();
         game.Tap(LobbyButton(game, button));
         var (title, text) = NextDialog(game);
         Assert.Equal(T(TextKeys.UI_DialogTitleMessage), title);
         Assert.Equal(T(TextKeys.UI_CloudGameSaved), text);
         Assert.True(FrontendServices.IsSignedIn);
+        Assert.Null(Screen());
         game.AnswerDialog();
-        Assert.Equal(T(boardTitle), NextDialog(game).title);
-        game.AnswerDialog();
+        Assert.NotNull(Screen());
+        game.Back();
+        Assert.True(game.StepUntil(() => Screen() is null, 60), "the board did not close on Back");
+        // Only the board: the lobby under it kept its strip and asked nothing.
+        Assert.True(lobby.crossPromotion!.IsOpen);
+        Assert.Null(game.Dialog);
 
         // Signed in, the board opens at once.
         game.Tap(LobbyButton(game, button));
-        game.Settle();
-        Assert.Equal(T(boardTitle), game.Dialog!.titleLabel!.text);
-        game.AnswerDialog();
+        game.Step(2);
+        Assert.NotNull(Screen());
+        Assert.Null(game.Dialog);
         Assert.False(lobby.IsLoadingShown);
     }
 

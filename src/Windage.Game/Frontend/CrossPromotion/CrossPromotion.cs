@@ -31,6 +31,16 @@ public sealed class CrossPromotionArea : Behaviour
 
     public bool HasSomethingToShow => PromotedModes.All.Length > 0;
     public bool IsOpen => gameObject.activeSelf;
+    /// <summary>The player closed the strip in this lobby visit.</summary>
+    public bool isClosedByPlayer;
+
+    /// <summary>The lobby makes room for a tab that needs the whole space; the strip comes back after, unless the player closed it.</summary>
+    public void SetShownByLobby(bool shown)
+    {
+        if (isClosedByPlayer) return;
+        if (shown && !gameObject.activeSelf) Open();
+        else if (!shown) gameObject.SetActive(false);
+    }
 
     public void Open()
     {
@@ -46,6 +56,7 @@ public sealed class CrossPromotionArea : Behaviour
     /// <summary>Closed by the player: the banner advert shows instead.</summary>
     public void Close()
     {
+        isClosedByPlayer = true;
         gameObject.SetActive(false);
         MainLobbyController.Current(world)?.OnCrossPromotionClosed();
     }

@@ -124,7 +124,7 @@ public static class DuelView
         icon.circle = true;
         label = Shadow(Fit(Label(card.transform, "NameLabel", "", 28, Color.White, 6, 0f, -70f), 250f, 36f), LobbyUi.TextShadow);
         label.alignment = UILabelAlignment.Center;
-        flag = Sprite(card.transform, "Flag", common, "none", 54f, 36f, Color.White, 7, 0f, -124f);
+        flag = Flag(card.transform, "Flag", CountryCodeDatabase.NoFlag, 54f, 36f, 7, 0f, -124f);
         flag.gameObject.SetActive(false);
     }
 }

@@ -182,14 +182,13 @@ public sealed partial class LobbyMultiViewContainer : Behaviour
         }
     }
 
-    /// <summary>Shows the flag of a country code, or hides the sprite when the pictures have no flag for it.</summary>
+    /// <summary>Shows the flag of a country code.</summary>
     public static void SetFlag(UISprite? flag, string? code)
     {
         if (flag == null) return;
-        string sprite = CountryCodeDatabase.GetNationalFlagName(code ?? "");
-        bool has = sprite != CountryCodeDatabase.NoFlag && flag.atlas?.GetSprite(sprite) is not null;
-        flag.gameObject.SetActive(has);
-        if (has) flag.spriteName = sprite;
+        // An unknown country shows the neutral flag, as the duel's own screens do.
+        flag.gameObject.SetActive(true);
+        flag.spriteName = CountryCodeDatabase.GetNationalFlagName(code ?? "");
     }
 
     protected override void Update()

@@ -43,17 +43,40 @@ public static class LobbyScene
         BuildStageView(views.transform, t, lobby, lobbyGo);
         lobby.timeRaceViewContainer = TimeRaceView(views.transform);
         lobby.multiViewContainer = DuelView.Build(views.transform, lobbyGo, ViewDepth);
-        lobby.equipmentViewContainer = Placeholders.EquipmentPage(views.transform, ViewDepth);
+        lobby.equipmentViewContainer = EquipmentTab(views.transform);
 
         lobby.crossPromotion = CrossPromotionArea.Build(Bottom(t, "PromotionAnchor", TabBarHeight + 48f).transform, BarDepth);
         BuildTopBar(t, lobby, lobbyGo);
         BuildTabBar(t, lobby, lobbyGo);
 
         lobby.settingContainer = SettingsPanelBuilder.Build(t, SettingsDepth);
-        lobby.chargeShopContainer = Placeholders.ChargeShopPage(t, lobbyGo, PageDepth);
+        lobby.chargeShop = ChargeShopContainer.Create(t, PageDepth);
+        if (lobby.chargeShop != null) lobby.chargeShop.gameObject.SetActive(false);
+        else lobby.chargeShopContainer = Placeholders.ChargeShopPage(t, lobbyGo, PageDepth);
         lobby.crossPromotionPage = CrossPromotionPage.Build(t, PageDepth + 10);
         lobby.loadingTopPanel = LobbyUi.LoadingOverlay(t, "LoadingTopPanel", Text(TextKeys.UI_Loading), OverlayDepth);
     });
+
+    /// <summary>The equipment shop as the tab's view; the page that says it is coming when the shop cannot be made.</summary>
+    static GameObject EquipmentTab(Transform views)
+    {
+        var holder = Node(views, "EquipmentTab");
+        holder.AddComponent<UIPanel>().depth = ViewDepth;
+        FadeIn(holder, 0.3f);
+        // The shop is laid out on the whole canvas; the tab shows it between the top bar and the tabs.
+        float room = 1280f - TopBarHeight - TabBarHeight;
+        holder.transform.localScale = new Vector3(room / 1280f, room / 1280f, 1f);
+        holder.transform.localPosition = new Vector3(0f, (TabBarHeight - TopBarHeight) / 2f - ViewCenterY, 0f);
+        var view = EquipmentViewContainer.Create(holder.transform);
+        if (view is null)
+        {
+            holder.transform.localScale = Vector3.One;
+            holder.transform.localPosition = Vector3.Zero;
+            Placeholders.EquipmentPage(holder.transform, ViewDepth).SetActive(true);
+        }
+        holder.SetActive(false);
+        return holder;
+    }
 
     static GameObject Bottom(Transform root, string name, float up)
     {
@@ -89,7 +112,10 @@ public static class LobbyScene
         lobby.userExpLabel = Outline(Fit(Label(left.transform, "UserExpLabel", "", 20, Color.White, 7, 226f, -72f), 210f, 24f), new Color(0f, 0f, 0f, 0.8f), 2f);
         lobby.userExpLabel.alignment = UILabelAlignment.Center;
 
-        var free = LobbyUi.TextButton(left.transform, "FreeCoinButton", "", 230f, 74f, LobbyUi.Green, 3, 135f, -170f, lobbyGo, nameof(MainLobbyController.ShowRewardedVideoAd));
+        // The row under the bar: the equipment tab, which has a header of its own, takes its place.
+        var leftRow = Node(left.transform, "SecondRow");
+        lobby.secondRow.Add(leftRow);
+        var free = LobbyUi.TextButton(leftRow.transform, "FreeCoinButton", "", 230f, 74f, LobbyUi.Green, 3, 135f, -170f, lobbyGo, nameof(MainLobbyController.ShowRewardedVideoAd));
         LobbyUi.SetActive(free.transform, "Label", false);
         LobbyUi.Icon(free.transform, "Icon", "Icon_Video", 40f, 40f, Color.White, 6, -84f, 0f);
         var desc = Shadow(BoxLabel(free.transform, "FreeCoinDescLabel", "", 20, Color.White, 6, 150f, 60f, 22f, 0f, lines: 2), LobbyUi.TextShadow, 0f, 2f);
@@ -97,7 +123,7 @@ public static class LobbyScene
         Pulse(Sprite(free.transform, "Glow", common, "RoundRect", 236f, 80f, new Color(1f, 1f, 1f, 0.25f), 2, type: UISpriteType.Sliced).gameObject, 0.1f, 0.8f, 1.2f);
         lobby.freeCoinButton = free.gameObject;
 
-        var mini = LobbyUi.TextButton(left.transform, "MiniGameButton", Text(TextKeys.GamePlayModeName(GamePlayMode.Single_Mini)), 230f, 74f, LobbyUi.Purple, 3, 135f, -170f,
+        var mini = LobbyUi.TextButton(leftRow.transform, "MiniGameButton", Text(TextKeys.GamePlayModeName(GamePlayMode.Single_Mini)), 230f, 74f, LobbyUi.Purple, 3, 135f, -170f,
             lobbyGo, nameof(MainLobbyController.OnStartMiniGame));
         var miniLabel = mini.transform.Find("Label")!;
         miniLabel.localPosition = new Vector3(20f, 8f, 0f);
@@ -114,6 +140,8 @@ public static class LobbyScene
         Anchor(right, UIAnchor.Side.TopRight);
         lobby.goldLabel = Currency(right.transform, "Gold", "Coin", -285f, lobbyGo);
         lobby.cashLabel = Currency(right.transform, "Cash", "Diamond", -100f, lobbyGo);
+        var rightRow = Node(right.transform, "SecondRow");
+        lobby.secondRow.Add(rightRow);
         var side = new (string name, string icon, string key, string method)[]
         {
             ("LeaderboardButton", "Icon_Leaderboard", TextKeys.UI_Leaderboard, nameof(MainLobbyController.OnShowLeaderboard)),
@@ -124,7 +152,7 @@ public static class LobbyScene
         for (int i = 0; i < side.Length; i++)
         {
             var (name, icon, key, method) = side[i];
-            LobbyUi.RoundButton(right.transform, name, icon, Text(key), 64f, new Color(0.12f, 0.17f, 0.26f, 0.95f), 3, -50f - (side.Length - 1 - i) * 90f, -162f, lobbyGo, method);
+            LobbyUi.RoundButton(rightRow.transform, name, icon, Text(key), 64f, new Color(0.12f, 0.17f, 0.26f, 0.95f), 3, -50f - (side.Length - 1 - i) * 90f, -162f, lobbyGo, method);
         }
     }
 

@@ -47,13 +47,13 @@ public sealed partial class MainLobbyController
 
     public void StartShowLeaderboard()
     {
-        FrontendServices.OpenBoard(world, leaderboard: true, loadingTopPanel);
+        FrontendServices.OpenBoard(world, leaderboard: true);
         settingContainer?.GoogleLoginButtonUpdate();
     }
 
     public void StartShowAchievement()
     {
-        FrontendServices.OpenBoard(world, leaderboard: false, loadingTopPanel);
+        FrontendServices.OpenBoard(world, leaderboard: false);
         settingContainer?.GoogleLoginButtonUpdate();
     }
 

@@ -25,7 +25,10 @@ public sealed partial class MainLobbyController : Behaviour
     public LobbyMultiViewContainer? multiViewContainer;
     public GameObject? equipmentViewContainer;
     public SettingContainer? settingContainer;
+    /// <summary>The currency shop's page when the shop cannot be made (it says the shop is coming).</summary>
     public GameObject? chargeShopContainer;
+    /// <summary>The currency shop.</summary>
+    public ChargeShopContainer? chargeShop;
     public CrossPromotionArea? crossPromotion;
     public CrossPromotionPage? crossPromotionPage;
     public SelectedLobbyType selectedLobbyType = SelectedLobbyType.Size;
@@ -44,6 +47,8 @@ public sealed partial class MainLobbyController : Behaviour
     public string moveSocialMenu = "";
     public UIRoot? uiRoot;
     public UIAnchor? topAnchor;
+    /// <summary>The row under the top bar (free gold, boards, settings); hidden while the equipment tab shows its own header.</summary>
+    [DontSerialize] public readonly List<GameObject> secondRow = new();
     /// <summary>The tab views' common parent; it gives up the banner's height while the banner shows.</summary>
     public Transform? viewsRoot;
     public float defaultWidth;
@@ -131,6 +136,8 @@ public sealed partial class MainLobbyController : Behaviour
         InitRewardedVideo();
         GameManager.Instance.gamePlayMode = GamePlayMode.Size;
         if (Prefs.GetBoolean(PrefsKeys.isFirstPlay, true)) Prefs.SetBoolean(PrefsKeys.isFirstPlay, false);
+        // What the device store has to tell (a profile set aside, progress that cannot be saved) comes first.
+        StorageNotices.ShowPending(world);
     }
 
     /// <summary>Past stage index 14, once a launch, a tab may be drawn for the player (cumulative thresholds out of 99).</summary>
@@ -183,7 +190,7 @@ public sealed partial class MainLobbyController : Behaviour
         {
             case SelectedLobbyType.Stage: lobbyViewContainer?.ResetViewContainer(); break;
             case SelectedLobbyType.TimeRace: timeRaceViewContainer?.ResetViewContainer(); break;
-            case SelectedLobbyType.Equipment: equipmentViewContainer?.SendMessage("OnOpenPage", "Rifle"); break;
+            case SelectedLobbyType.Equipment: EquipmentView?.ResetMenu(); break;
         }
         currentViewTab = view;
         if (view != null) UIHelper.ResetForwardTweener(view, true);
@@ -191,6 +198,9 @@ public sealed partial class MainLobbyController : Behaviour
     }
 
     public void OnTabButton(GameObject button) => SelectedMainLobbyButton(button);
+
+    /// <summary>The equipment shop of the equipment tab; null while the tab holds the page that says it is coming.</summary>
+    public EquipmentViewContainer? EquipmentView => equipmentViewContainer?.GetComponentInChildren<EquipmentViewContainer>(includeInactive: true);
 
     /// <summary>Opens the stage tab again from scratch (after the debug group changed the progress).</summary>
     public void ReopenStageTab()
@@ -214,6 +224,10 @@ public sealed partial class MainLobbyController : Behaviour
             if (v != null && v != view) v.SetActive(false);
         view?.SetActive(true);
         LobbyUi.SetActive(lobbyViewContainer?.transform.parent, "StageMapControls", view != null && view == lobbyViewContainer?.gameObject);
+        // The equipment shop fills the room between the bars with its own header and list.
+        bool shop = view != null && view == equipmentViewContainer && EquipmentView != null;
+        foreach (var row in secondRow) row.SetActive(!shop);
+        crossPromotion?.SetShownByLobby(!shop);
     }
 
     static void SetIconGroup(GameObject? button, bool on) => LobbyUi.SetActive(button?.transform, "ICONGroup", on);
@@ -337,21 +351,32 @@ public sealed partial class MainLobbyController : Behaviour
     /// <summary>Opens the currency shop, which refreshes the player's information when it closes.</summary>
     public void OnChargeButton(GameObject? button)
     {
-        if (isChangingScene || chargeShopContainer == null) return;
+        if (isChangingScene) return;
         SoundManager.Instance?.PlaySFX("sys_button");
+        if (chargeShop != null)
+        {
+            chargeShop.SetShopData(ShopData.ChargeType._Gold, gameObject, nameof(UpdateUserInfo), objDestroy: false);
+            return;
+        }
+        if (chargeShopContainer == null) return;
         chargeShopContainer.SetActive(true);
         UIHelper.ResetForwardTweener(chargeShopContainer, true);
-        chargeShopContainer.SendMessage("Initialize", gameObject);
     }
 
+    /// <summary>Closes the currency shop; the player's information is shown again.</summary>
     public void OnCloseChargeShop()
     {
+        if (chargeShop != null && chargeShop.isOpen)
+        {
+            chargeShop.OnClose();
+            return;
+        }
         SoundManager.Instance?.PlaySFX("sys_back_button");
         chargeShopContainer?.SetActive(false);
         UpdateUserInfo();
     }
 
-    public bool IsChargeShopOpen => chargeShopContainer != null && chargeShopContainer.activeSelf;
+    public bool IsChargeShopOpen => (chargeShop != null && chargeShop.isOpen) || (chargeShopContainer != null && chargeShopContainer.activeSelf);
 
     /// <summary>The cross-promotion page: the game's other modes, each a way into that mode.</summary>
     public void OnMoreGame()

@@ -36,6 +36,16 @@ public static class DirectStart
         return scene ?? stage.mapSceneName;
     }
 
+    /// <summary>The stage the stored profile has reached (the first one for a new player).</summary>
+    public static string? PrepareNext()
+    {
+        if (!LoadData(1)) return null;
+        if (Common.mainUserInfo is null) new UserInfo().LoadData();
+        int count = GameDataBase.GetInstance().stageDatase.Count;
+        int next = Math.Clamp(Common.mainUserInfo!.currentStageIndex + 1, 1, Math.Max(1, count));
+        return Prepare(next, null);
+    }
+
     static bool LoadData(int stageNumber)
     {
         var data = GameDataBase.GetInstance();
