@@ -53,6 +53,37 @@ public sealed class SettingsTests : GameStateTest
     }
 
     [Fact]
+    public void The_match_settings_step_through_their_choices_and_keep_them_after_a_restart()
+    {
+        using var game = new FrontendGame();
+        game.BootToLobby();
+        var settings = OpenSettings(game);
+        string Label(string button) => FrontendGame.LabelText(settings.transform.FindDeep(button), "Label");
+        Assert.Equal("Bullet cam: every shot", Label("BulletCameraButton"));
+        Assert.Equal("Shot ring: first map", Label("ShotRingButton"));
+
+        game.Tap(settings.transform.FindDeep("BulletCameraButton")!.gameObject);
+        Assert.Equal(BulletCameraMode.LastBulletOnly, FlightView.Mode);
+        game.Tap(settings.transform.FindDeep("BulletCameraButton")!.gameObject);
+        Assert.Equal("Bullet cam: off", Label("BulletCameraButton"));
+        game.Tap(settings.transform.FindDeep("ShotRingButton")!.gameObject);
+        game.Tap(settings.transform.FindDeep("ShotRingButton")!.gameObject);
+        Assert.Equal("Shot ring: OFF", Label("ShotRingButton"));
+        Assert.False(FlightView.ImpactMarkChoice);
+
+        game.Relaunch();
+        game.BootToLobby();
+        settings = OpenSettings(game);
+        Assert.Equal(BulletCameraMode.Off, FlightView.Mode);
+        Assert.Equal("Shot ring: OFF", Label("ShotRingButton"));
+        // Round again: the bullet camera back to every shot, the ring back to the first map only.
+        game.Tap(settings.transform.FindDeep("BulletCameraButton")!.gameObject);
+        game.Tap(settings.transform.FindDeep("ShotRingButton")!.gameObject);
+        Assert.Equal(BulletCameraMode.EveryShot, FlightView.Mode);
+        Assert.Null(FlightView.ImpactMarkChoice);
+    }
+
+    [Fact]
     public void The_usage_statistics_switch_stops_and_restarts_collection_at_once()
     {
         using var game = new FrontendGame();

@@ -32,7 +32,14 @@ public static class LobbyScene
 
     public static void Register(World world) => world.Scenes.Register(MainLobbyController.SceneName, Build);
 
-    public static void Build(World world) => LobbyUi.SceneWithController<MainLobbyController>(world, "MainLobbyController", (t, lobby, lobbyGo) =>
+    public static void Build(World world)
+    {
+        // Opened without the boot (--scene 1_Lobby): the texts must be there before the first caption is made.
+        MainLobbyController.LoadWithoutBootIfNeeded();
+        BuildScene(world);
+    }
+
+    static void BuildScene(World world) => LobbyUi.SceneWithController<MainLobbyController>(world, "MainLobbyController", (t, lobby, lobbyGo) =>
     {
         lobby.uiRoot = t.gameObject.GetComponent<UIRoot>();
         var back = LobbyUi.Picture(t, "Backdrop", LobbyUi.Texture(world, "LobbyBackground"), 720f, 1280f, BackDepth);

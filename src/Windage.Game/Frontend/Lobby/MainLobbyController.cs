@@ -73,7 +73,7 @@ public sealed partial class MainLobbyController : Behaviour
         defaultHeight = Screen.height;
         // A match left in the middle of a quickly played flight must not leave the lobby running fast.
         world.framesPerDraw = 1;
-        if (GameDataBase.GetInstance().stageDatase.Count == 0) LoadWithoutBoot();
+        LoadWithoutBootIfNeeded();
 
         ShowOnly(lobbyViewContainer?.gameObject);
         settingContainer?.gameObject.SetActive(false);
@@ -94,6 +94,11 @@ public sealed partial class MainLobbyController : Behaviour
     /// loaded here. The stored profile is read rather than replaced by a new one, so progress is never
     /// overwritten by a lobby opened this way.
     /// </summary>
+    public static void LoadWithoutBootIfNeeded()
+    {
+        if (GameDataBase.GetInstance().stageDatase.Count == 0) LoadWithoutBoot();
+    }
+
     static void LoadWithoutBoot()
     {
         Log.Info("lobby opened without the boot: loading the data and the profile here");

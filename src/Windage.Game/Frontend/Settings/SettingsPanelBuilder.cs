@@ -11,7 +11,7 @@ namespace Windage.Game;
 public static class SettingsPanelBuilder
 {
     const float Width = 640f;
-    const float Height = 990f;
+    const float Height = 1092f;
 
     public static SettingContainer Build(Transform root, int depth)
     {
@@ -32,7 +32,10 @@ public static class SettingsPanelBuilder
         float row = Next(88f, 14f);
         var switches = new (PrefsKeys key, string icon, float x)[] { (PrefsKeys.SettingBGM, "Icon_Music", -200f), (PrefsKeys.SettingSFX, "Icon_Sound", 0f), (PrefsKeys.Vibrate, "Icon_Vibrate", 200f) };
         foreach (var (key, icon, x) in switches) Switch(card, key.ToString(), icon, x, row, 186f, key, analytics: false);
-        Switch(card, "Analytics", "Icon_User", 0f, Next(80f, 22f), 586f, PrefsKeys.Size, analytics: true);
+        Switch(card, "Analytics", "Icon_User", 0f, Next(80f, 14f), 586f, PrefsKeys.Size, analytics: true);
+        row = Next(80f, 22f);
+        MatchSwitch(card, "BulletCameraButton", "Icon_Video", -150f, row, MatchSettingButton.Kind.BulletCamera);
+        MatchSwitch(card, "ShotRingButton", "Icon_Privacy", 150f, row, MatchSettingButton.Kind.ShotRing);
 
         var language = Row(card, "LanguageButton", "Icon_Language", Text(TextKeys.UI_Language), Next(84f, 22f), go, nameof(SettingContainer.OnLanguageTypeSelect));
         settings.languageTypeDescLabel = Fit(Label(language.transform, "LanguageTypeDescLabel", "", 28, UiPalette.Accent, 6, 230f, 0f, UIPivot.Right), 260f, 36f);
@@ -96,6 +99,20 @@ public static class SettingsPanelBuilder
         s.label = Shadow(Fit(Label(b.transform, "Label", "", 24, Color.White, 6, 20f, 0f), w - 84f, 34f), LobbyUi.TextShadow, 0f, 2f);
         s.label.alignment = UILabelAlignment.Center;
         b.onClick.Add(s.OnSettingOnOffButton);
+    }
+
+    /// <summary>A match setting that steps through its choices on each press.</summary>
+    static void MatchSwitch(Transform parent, string name, string icon, float x, float y, MatchSettingButton.Kind kind)
+    {
+        var world = parent.gameObject.world;
+        const float w = 286f;
+        var b = Button(parent, name, CommonAtlas(world), "RoundRect", w, 80f, LobbyUi.SwitchOn, 4, x, y, UISpriteType.Sliced, LobbyUi.Tint);
+        var s = b.gameObject.AddComponent<MatchSettingButton>();
+        s.kind = kind;
+        LobbyUi.Icon(b.transform, "Icon", icon, 36f, 36f, Color.White, 6, -w / 2f + 32f, 0f);
+        s.label = Shadow(Fit(Label(b.transform, "Label", "", 22, Color.White, 6, 18f, 0f), w - 76f, 34f), LobbyUi.TextShadow, 0f, 2f);
+        s.label.alignment = UILabelAlignment.Center;
+        b.onClick.Add(s.OnPress);
     }
 
     static UIButton Row(Transform parent, string name, string icon, string caption, float y, GameObject target, string method, float w = 586f, float x = 0f)
