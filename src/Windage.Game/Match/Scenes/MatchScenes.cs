@@ -76,8 +76,10 @@ public static class MatchScenes
             if (world.Find(Common.AttachGroupObjectName) is null) new GameObject(world, Common.AttachGroupObjectName);
 
             var main = ShooterRig.Build(world, "MainPlayer", FiringLine, active: true, mainCamera: true);
-            var rival = ShooterRig.Build(world, "RivalPlayer", FiringLine, active: false, mainCamera: false);
-            var second = ShooterRig.Build(world, "OfflineBattlePlayer2", FiringLine, active: false, mainCamera: false);
+            // The duel's second shooter stands in front of the rival's target.
+            var rivalLine = FiringLine + DuelLayout.RivalOffset;
+            var rival = ShooterRig.Build(world, "RivalPlayer", rivalLine, active: false, mainCamera: false);
+            var second = ShooterRig.Build(world, "OfflineBattlePlayer2", rivalLine, active: false, mainCamera: false);
             manager.mainPlayer = main.player;
             manager.rivalPlayer = rival.player;
             manager.offlineBattlePlayer2 = second.player;

@@ -484,6 +484,7 @@ internal static class MatchScreen
         var prize = Node(pt, "PrizeGroup", 0, -140);
         Sprite(prize.transform, "Coin", "Coin", 50, 50, Color.White, 4, -110, 0);
         r.prizeLabel = Shadow(Label(prize.transform, "PrizeLabel", "0", 44, Gold, 4, -70, 0, UIPivot.Left), TextShadow);
+        r.prizeLabel.gameObject.AddComponent<DecreaseCountLabel>();
         r.prizeGroup = prize;
         r.p1_coin = Sprite(pt, "P1Coin", "Coin", 40, 40, Color.White, 5, -150, -60).gameObject;
         r.p2_coin = Sprite(pt, "P2Coin", "Coin", 40, 40, Color.White, 5, 150, -60).gameObject;
@@ -515,15 +516,19 @@ internal static class MatchScreen
         return fx;
     }
 
+    /// <summary>A player's three set trophies and, fourth, the label of the shoot-off distance.</summary>
     static GameObject?[] ResultTrophies(Transform parent, string name, float x)
     {
-        var slots = new GameObject?[3];
-        for (int i = 0; i < 3; i++)
+        var slots = new GameObject?[MultiResultController.ShootOffSlot + 1];
+        for (int i = 0; i < MultiResultController.ShootOffSlot; i++)
         {
             var s = Sprite(parent, name + i, "Medal", 36, 36, Gold, 4, x - 40 + i * 40, -20).gameObject;
             s.SetActive(false);
             slots[i] = s;
         }
+        var distance = Shadow(Label(parent, name + "ShootOff", "", 26, Color.White, 4, x, -100), TextShadow).gameObject;
+        distance.SetActive(false);
+        slots[MultiResultController.ShootOffSlot] = distance;
         return slots;
     }
 
