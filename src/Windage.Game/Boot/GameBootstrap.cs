@@ -13,6 +13,7 @@ public static class GameBootstrap
         world.Scenes.Register(HudPreview.SceneName, HudPreview.Build);
         StageResultPreview.Register(world);
         MatchScenes.Register(world);
+        DuelLobbyScreen.Register(world);
     }
 
     /// <summary>Registers everything and opens the start scene. False (with a logged reason) when the scene is unknown.</summary>
@@ -32,6 +33,12 @@ public static class GameBootstrap
         {
             scene = SingleModeStart.PrepareMiniGame(scene);
             if (scene is null) return false;
+        }
+        else if (options.Mode is GamePlayMode mode && DuelStart.IsDuelMode(mode))
+        {
+            string? lobby = DuelStart.Prepare(world, mode, options.RivalWait);
+            if (lobby is null) return false;
+            scene ??= lobby;
         }
         else if (options.Stage is int stage)
         {

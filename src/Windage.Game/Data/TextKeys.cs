@@ -61,6 +61,9 @@ public static class TextKeys
     public const string UI_Mission = "UI_Mission";
     public const string UI_MoreGames = "UI_MoreGames";
     public const string UI_MultiBattleNowSet = "UI_MultiBattleNowSet";
+    public const string UI_MultiOfPrize = "UI_MultiOfPrize";
+    public const string UI_MultiOpponentFound = "UI_MultiOpponentFound";
+    public const string UI_MultiSearching = "UI_MultiSearching";
     public const string UI_MultiBattleSet = "UI_MultiBattleSet";
     public const string UI_MultiPlayLimitCoin = "UI_MultiPlayLimitCoin";
     public const string UI_MultiStartNeedPrice = "UI_MultiStartNeedPrice";

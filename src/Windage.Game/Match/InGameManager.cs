@@ -729,7 +729,7 @@ public partial class InGameManager : Behaviour
     /// <summary>Loads the lobby scene in the background and switches to it.</summary>
     public IEnumerator MoveLobby()
     {
-        var op = BeginSceneLoad(LobbySceneName);
+        var op = BeginSceneLoad(LobbySceneAfter(Mode));
         if (op is null) yield break;
         while (!op.isDone)
         {

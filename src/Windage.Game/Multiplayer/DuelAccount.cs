@@ -11,6 +11,9 @@ public static class DuelAccount
 {
     public static bool IsSignedIn(World world) => PlatformServices.Of(world)?.IsInitialized ?? false;
 
+    /// <summary>A room service can be reached: the game has game services at all.</summary>
+    public static bool IsNetworkReachable(World world) => PlatformServices.Of(world) is not null;
+
     /// <summary>Makes sure the player is signed in, then calls <paramref name="function"/> on <paramref name="listener"/> (which checks the outcome itself).</summary>
     public static void SignIn(World world, GameObject listener, string function)
     {

@@ -166,7 +166,7 @@ public class MultiResultController : Behaviour
     {
         if (flag == null) return;
         string sprite = CountryCodeDatabase.GetNationalFlagName(code);
-        bool has = !string.IsNullOrEmpty(sprite);
+        bool has = !string.IsNullOrEmpty(sprite) && sprite != CountryCodeDatabase.NoFlag;
         if (has) flag.spriteName = sprite;
         flag.gameObject.SetActive(has);
     }

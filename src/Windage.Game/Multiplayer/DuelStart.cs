@@ -1,0 +1,54 @@
+using Windage.Engine;
+
+namespace Windage.Game;
+
+/// <summary>
+/// Straight into the duel lobby from the command line (<c>--mode Multi_N</c> or <c>--mode OfflineBattle</c>),
+/// without the boot: the data and the stored profile are loaded, the computer rival's wait is set, and the
+/// game gets a room service of its own when the program brought none (a search there meets nobody, so the
+/// computer rival takes the seat after its wait).
+/// </summary>
+public static class DuelStart
+{
+    /// <summary>The player name of a game whose services know no user.</summary>
+    public const string LocalPlayerName = LobbyMultiViewContainer.DefaultPlayerName;
+    /// <summary>The waits the settings offer before the computer rival takes the seat, seconds.</summary>
+    public static readonly int[] RivalWaits = [1, 5, 10, 15];
+
+    public static bool IsDuelMode(GamePlayMode mode) => InGameManager.IsOnlineDuel(mode) || mode == GamePlayMode.OfflineBattle;
+
+    /// <summary>Readies a duel start; the scene to open, or null with a logged reason.</summary>
+    public static string? Prepare(World world, GamePlayMode mode, int? rivalWait)
+    {
+        if (!IsDuelMode(mode))
+        {
+            Log.Error($"--mode {mode} is no duel");
+            return null;
+        }
+        var data = GameDataBase.GetInstance();
+        if (data.stageDatase.Count == 0)
+        {
+            StringDatabase.language = Common.GetSystemLanguage();
+            if (!data.LoadData())
+            {
+                Log.Error($"--mode {mode}: the game data could not be loaded ({data.loadError})");
+                return null;
+            }
+        }
+        if (Common.mainUserInfo is null) new UserInfo().LoadData();
+        var ai = MultiAIManager.Instance;
+        ai.Initialize();
+        if (rivalWait is int wait) ai.multiAIWaitingTime = wait;
+        UseLocalRoomsIfNone(world);
+        GameManager.Instance.gamePlayMode = mode;
+        return DuelLobbyScreen.SceneName;
+    }
+
+    /// <summary>Gives <paramref name="world"/> a room service inside the process when it has none.</summary>
+    public static void UseLocalRoomsIfNone(World world)
+    {
+        if (PlatformServices.Of(world) is not null) return;
+        var room = new InMemoryRoomBroker().Connect(world, LocalPlayerName);
+        PlatformServices.Use(world, new BrokerGameServices(room, "local"));
+    }
+}
