@@ -67,7 +67,11 @@ internal static class DesktopHost
         {
             if (ui.Text is not null) world.UI.textMeasurer = new RaylibTextMeasurer(ui.Text, () => ui.Language);
             if (!GameBootstrap.Start(world, start)) exit = 1;
-            else exit = Loop(world, renderer, ui, options, start);
+            else
+            {
+                if (scratch is not null && options.Mode is GamePlayMode duel && Common.mainUserInfo is { } profile) DuelAutoplayProfile.Ready(profile, duel);
+                exit = Loop(world, renderer, ui, options, start);
+            }
             world.NotifyQuit();
             world.DestroyAll();
         }
@@ -85,10 +89,20 @@ internal static class DesktopHost
         if (options.Autoplay is { } skill)
         {
             frames.BotDriven = true;
-            var result = new AutoplayBot(frames, skill, start.Seed).Run(AutoplayLimits.MatchSeconds(Common.nowStageData));
-            Console.Out.Flush();
-            Console.WriteLine(result.ToJson());
-            if (result.problem is not null) exit = 1;
+            if (options.Mode is GamePlayMode duel && DuelStart.IsDuelMode(duel))
+            {
+                var duelResult = new DuelAutoplayBot(frames, skill, duel, start.Seed).Run();
+                Console.Out.Flush();
+                Console.WriteLine(duelResult.ToJson());
+                if (duelResult.problem is not null) exit = 1;
+            }
+            else
+            {
+                var result = new AutoplayBot(frames, skill, start.Seed).Run(AutoplayLimits.MatchSeconds(Common.nowStageData));
+                Console.Out.Flush();
+                Console.WriteLine(result.ToJson());
+                if (result.problem is not null) exit = 1;
+            }
             frames.BotDriven = false;
         }
         while (frames.Step()) { }

@@ -43,6 +43,16 @@ internal static class HeadlessRun
                 host.Shutdown();
                 return 1;
             }
+            if (options.Mode is GamePlayMode duel && DuelStart.IsDuelMode(duel))
+            {
+                if (scratch is not null && Common.mainUserInfo is { } profile) DuelAutoplayProfile.Ready(profile, duel);
+                var duelResult = new DuelAutoplayBot(host, skill, duel, start.Seed)
+                    .Run(options.Frames is { } duelFrames ? duelFrames * host.FrameSeconds : DuelAutoplayBot.DuelSeconds);
+                host.Shutdown();
+                Console.Out.Flush();
+                Console.WriteLine(duelResult.ToJson());
+                return duelResult.problem is null ? 0 : 1;
+            }
             var bot = new AutoplayBot(host, skill, start.Seed);
             float limit = options.Frames is { } frames ? frames * host.FrameSeconds : AutoplayLimits.MatchSeconds(Common.nowStageData);
             var result = bot.Run(limit);

@@ -26,33 +26,37 @@ HEAD_Y = 2.4
 RINGS = [("5", 0.30, [0.85, 0.85, 0.85, 1]), ("8", 0.16, [0.2, 0.45, 0.9, 1]),
          ("9", 0.09, [0.9, 0.2, 0.2, 1]), ("10", 0.045, [1.0, 0.8, 0.1, 1])]
 HEAD = ("12", 0.10, [1.0, 0.8, 0.1, 1])
-ZONE_BACK = 0.02
 COLLIDER_FRONT = 0.004
 COLLIDER_STEP = 0.002
 # Board depth per tier: the zone faces come just in front of where the computer rival's shots land.
 DEPTHS = {1: 15.0, 2: 20.3, 3: 30.0}
 
 
-def zone(name, y, radius, order, colour):
+def zone(name, y, radius, order):
+    """A zone object stands on its own collider's face, so a shoot-off measures from the face's centre."""
     face = -(COLLIDER_FRONT + order * COLLIDER_STEP)
-    paint = prim("Paint", "Disc", [0, 0, face - ZONE_BACK + 0.001], [radius * 2, radius * 2, 1], colour)
-    return obj(name, [0, y, ZONE_BACK], tag="ScoreHitPoint",
-               components=[disc_collider(radius, [0, 0, face - ZONE_BACK])], children=[paint])
+    return obj(name, [0, y, face], tag="ScoreHitPoint", components=[disc_collider(radius)])
+
+
+def paint(name, y, radius, order, colour):
+    face = -(COLLIDER_FRONT + order * COLLIDER_STEP)
+    return prim(name, "Disc", [0, y, face + 0.001], [radius * 2, radius * 2, 1], colour)
 
 
 def target(name, x, z):
-    core = [zone(n, CENTRE_Y, r, i, c) for i, (n, r, c) in enumerate(RINGS)]
-    core.append(zone(HEAD[0], HEAD_Y, HEAD[1], 0, HEAD[2]))
-    board = prim("Board", "Cube", [0, 1.35, 0.05], [0.8, 2.7, 0.04], [0.95, 0.93, 0.88, 1])
-    stand = prim("Stand", "Cube", [0, 0.0, 0.1], [0.1, 0.1, 0.1], [0.3, 0.3, 0.3, 1])
+    zones = [zone(n, CENTRE_Y, r, i) for i, (n, r, c) in enumerate(RINGS)] + [zone(HEAD[0], HEAD_Y, HEAD[1], 0)]
+    # The board swells when hit; only its picture does, so the zones (and a shoot-off's measure) stay put.
+    looks = [prim("Board", "Cube", [0, 1.35, 0.03], [0.8, 2.7, 0.04], [0.95, 0.93, 0.88, 1])]
+    looks += [paint("Paint" + n, CENTRE_Y, r, i, c) for i, (n, r, c) in enumerate(RINGS)]
+    looks.append(paint("Paint" + HEAD[0], HEAD_Y, HEAD[1], 0, HEAD[2]))
+    visual = obj("Visual", children=looks)
     guard = obj("BlockGuard", [0, 1.4, -0.6], active=False, children=[
         prim("Glass", "Cube", [0, 0, 0], [1.2, 3.0, 0.05], [0.4, 0.7, 1.0, 0.35])],
         components=[box_collider([1.2, 3.0, 0.05])])
-    return obj(name, [x, 0, z], components=[{"type": "TargetBoardContatiner"}], children=[
-        board, stand,
-        obj("TargetCore", components=[{"type": "TargetBoardBase"}], children=core),
-        guard,
-    ])
+    # References inside a template are paths from its root.
+    core = obj("TargetCore", components=[{"type": "TargetBoardBase", "targetResourceBase": {"ref": name + "/TargetCore/Visual"}}],
+               children=[visual] + zones)
+    return obj(name, [x, 0, z], components=[{"type": "TargetBoardContatiner"}], children=[core, guard])
 
 
 def stage(tier):

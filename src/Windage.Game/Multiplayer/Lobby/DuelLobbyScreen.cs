@@ -35,6 +35,12 @@ public static class DuelLobbyScreen
 
     public static void Build(World world)
     {
+        // Everything wakes once it is all in place: the captions learn their keys before they first show.
+        using (world.SuspendAwake()) BuildPage(world);
+    }
+
+    static void BuildPage(World world)
+    {
         var atlas = CommonAtlas(world);
         var root = InterfaceRoot(world);
         var rt = root.transform;
@@ -53,7 +59,6 @@ public static class DuelLobbyScreen
         wallet2.levelLabel = level;
 
         var view = Node(p, ViewName).AddComponent<LobbyMultiViewContainer>();
-        view.enabled = false;
         var vt = view.transform;
         UILabel?[] locks = new UILabel?[LobbyMultiViewContainer.TierCount];
         for (int i = 0; i < LobbyMultiViewContainer.TierCount; i++)
@@ -73,7 +78,6 @@ public static class DuelLobbyScreen
 
         BuildWaitingRoom(vt, atlas, view);
         view.loadingPanel = LoadingOverlay(rt, atlas);
-        view.enabled = true;
     }
 
     static UIButton TierButton(Transform parent, UIAtlas? atlas, int tier, float y, GameObject view, out UILabel lockLabel)

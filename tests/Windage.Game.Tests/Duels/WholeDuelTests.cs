@@ -1,0 +1,53 @@
+using Windage.Game.Tests.Data;
+
+namespace Windage.Game.Tests.Duels;
+
+/// <summary>Two games in one process meet through the room broker and play a whole duel by input.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class WholeDuelTests : GameStateTest
+{
+    static void PlayToTheEnd(DuelPair pair, float seconds = DuelAutoplayBot.DuelSeconds)
+    {
+        Assert.True(pair.StepUntil(() => pair.A.Bot!.Done && pair.B.Bot!.Done, seconds), "the duel did not end");
+        Assert.Null(pair.A.Bot!.Result.problem);
+        Assert.Null(pair.B.Bot!.Result.problem);
+    }
+
+    static string Mirror(string side) => side switch { "me" => "rival", "rival" => "me", _ => side };
+
+    [Theory]
+    [InlineData(GamePlayMode.Multi_1, AutoplaySkill.Perfect, AutoplaySkill.Random)]
+    [InlineData(GamePlayMode.Multi_2, AutoplaySkill.Careless, AutoplaySkill.Perfect)]
+    [InlineData(GamePlayMode.Multi_4, AutoplaySkill.Perfect, AutoplaySkill.Perfect)]
+    public void Both_sides_see_the_same_duel_each_from_its_own_seat(GamePlayMode mode, AutoplaySkill a, AutoplaySkill b)
+    {
+        int tier = mode - GamePlayMode.Multi_1;
+        int stake = DuelPrices.Stake(Common.multiPrize[tier], 0f);
+        using var pair = new DuelPair(mode, gold: stake * 4);
+        pair.A.OpenLobby(mode, a);
+        pair.B.OpenLobby(mode, b);
+        PlayToTheEnd(pair);
+
+        var ra = pair.A.Bot!.Result;
+        var rb = pair.B.Bot!.Result;
+        Assert.Equal(("person", "person"), (ra.opponent, rb.opponent));
+        Assert.Equal(Mirror(ra.winner!), rb.winner);
+        Assert.Equal(ra.sets.Count, rb.sets.Count);
+        for (int i = 0; i < ra.sets.Count; i++)
+        {
+            Assert.Equal((ra.sets[i].me, ra.sets[i].rival), (rb.sets[i].rival, rb.sets[i].me));
+            Assert.Equal(ra.sets[i].winner == 2 ? 2 : 1 - ra.sets[i].winner, rb.sets[i].winner);
+        }
+        Assert.Equal(ra.shootOff, rb.shootOff);
+        Assert.Equal((ra.shootOffMine, ra.shootOffRival), (rb.shootOffRival, rb.shootOffMine));
+
+        // The stake left both profiles; only the winner was paid, the prize less the tier's fee.
+        int payout = DuelPrices.Payout(Common.multiPrize[tier], Common.multiPrizeRentalFee[tier], 0f);
+        var winner = ra.winner == "me" ? ra : rb;
+        var loser = ra.winner == "me" ? rb : ra;
+        Assert.Equal(winner.goldBefore - stake + payout, winner.goldAfter);
+        Assert.Equal(loser.goldBefore - stake, loser.goldAfter);
+        Assert.Equal(Common.multiPrize[tier], pair.A.With(() => ra.winner == "me" ? Common.mainUserInfo!.GetMultiScore() : 0)
+            + pair.B.With(() => rb.winner == "me" ? Common.mainUserInfo!.GetMultiScore() : 0));
+    }
+}
