@@ -111,8 +111,12 @@ public sealed class DuelPair : IDisposable
     public readonly DuelSeat A;
     public readonly DuelSeat B;
 
+    readonly IMatchDialogs _dialogsBefore = MatchDialogs.Current;
+
     public DuelPair(GamePlayMode mode = GamePlayMode.Multi_1, int level = 30, int gold = 2000, int seedA = 11, int seedB = 23)
     {
+        // The game's own dialog window, so that the players read and press what a person would.
+        PopupMatchDialogs.Install();
         A = new DuelSeat(Broker, "Ada", seedA, level, gold);
         B = new DuelSeat(Broker, "Bea", seedB, level, gold);
     }
@@ -145,6 +149,7 @@ public sealed class DuelPair : IDisposable
     {
         foreach (var seat in new[] { A, B })
             seat.With(() => seat.Host.Shutdown());
+        MatchDialogs.Current = _dialogsBefore;
         ProfileStore.Current = new UnsetProfileStore();
         Common.mainUserInfo = null;
         Common.rivalUserInfo = null;
