@@ -1,3 +1,4 @@
+using Windage.Engine;
 using Windage.Game.Tests.Data;
 
 namespace Windage.Game.Tests.Duels;
@@ -12,6 +13,24 @@ public sealed class WholeDuelTests : GameStateTest
         Assert.Null(pair.A.Bot!.Result.problem);
         Assert.Null(pair.B.Bot!.Result.problem);
     }
+
+    /// <summary>The panel shows a trophy per set won (both for a drawn set), the shoot-off distances, and the winner.</summary>
+    static void AssertResultPanel(DuelSeat seat, DuelAutoplayResult r) => seat.With(() =>
+    {
+        var panel = Common.InGmaeManager!.multiResultContainer!.GetComponentInChildren<MultiResultController>()!;
+        for (int i = 0; i < 3; i++)
+        {
+            int winner = i < r.sets.Count ? r.sets[i].winner : -1;
+            Assert.Equal(winner is 0 or 2, panel.p1_trophys![i]!.activeSelf);
+            Assert.Equal(winner is 1 or 2, panel.p2_trophys![i]!.activeSelf);
+        }
+        var shootOff = panel.p1_trophys![MultiResultController.ShootOffSlot]!;
+        Assert.Equal(r.shootOff, shootOff.activeSelf);
+        if (r.shootOff) Assert.Equal(MultiResultController.ShootOffText(r.shootOffMine), shootOff.GetComponent<UILabel>()!.text);
+        Assert.Equal(r.winner == "me", panel.p1_winnerEffect!.activeSelf);
+        Assert.Equal(r.winner == "rival", panel.p2_winnerEffect!.activeSelf);
+        Assert.True(panel.CloseButton!.activeSelf);
+    });
 
     static string Mirror(string side) => side switch { "me" => "rival", "rival" => "me", _ => side };
 
@@ -40,6 +59,7 @@ public sealed class WholeDuelTests : GameStateTest
         }
         Assert.Equal(ra.shootOff, rb.shootOff);
         Assert.Equal((ra.shootOffMine, ra.shootOffRival), (rb.shootOffRival, rb.shootOffMine));
+        AssertResultPanel(pair.A, ra);
 
         // The stake left both profiles; only the winner was paid, the prize less the tier's fee.
         int payout = DuelPrices.Payout(Common.multiPrize[tier], Common.multiPrizeRentalFee[tier], 0f);
