@@ -14,7 +14,7 @@ public static class DuelLobbyScreen
     public const string ViewName = "LobbyMultiViewContainer";
 
     static readonly Color Backdrop = Hex("0B1320FF");
-    static readonly Color Panel = new(0.06f, 0.1f, 0.16f, 0.92f);
+    static readonly Color Panel = new(0.06f, 0.1f, 0.16f, 1f);
     static readonly Color Gold = Hex("FFB800FF");
     static readonly Color Cyan = Hex("38E1FFFF");
     static readonly Color Rose = Hex("FF4F7BFF");
