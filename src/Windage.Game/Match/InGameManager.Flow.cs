@@ -617,6 +617,7 @@ public partial class InGameManager
             net.turnCount += 0.5f;
             if (IsAIRival(mode) || mode == GamePlayMode.OfflineBattle || (IsOnlineDuel(mode) && net.isMyTurn))
                 StartCoroutine(SetGameState(InGameFlowState.Network_Wait));
+            else if (IsOnlineDuel(mode)) ReleaseHeldRivalPackets();
         }
         if (isChangeDefaltBullet)
         {

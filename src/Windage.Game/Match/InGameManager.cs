@@ -115,6 +115,10 @@ public partial class InGameManager : Behaviour
     public bool isTimeTickSound;
     public Vector3 netRivalWind;
     public float lasSendMoveAimTime;
+    /// <summary>The rival's turn packets that came while this device was still closing its own turn, replayed once it has.</summary>
+    [DontSerialize] public readonly List<(Action<string> handler, string packet)> heldRivalPackets = new();
+    /// <summary>The running replay of the rival shouldering, so that a lowering that comes mid-way can stop it.</summary>
+    [DontSerialize] public Coroutine? rivalEquipReplay;
 
     public const string StageLevelDataFolder = "Prefabs/StageLevelData/";
     public const string LobbySceneName = "1_Lobby";

@@ -147,8 +147,13 @@ public partial class InGameManager
         shooter.SetWaitPosition();
     }
 
-    /// <summary>Reads a rival packet for a handler; false (with one log line) when it does not fit or play has moved past it.</summary>
-    bool TakeRivalPacket<T>(string packet, bool rivalsTurnOnly, out T read) where T : JsonPacketBase, new()
+    /// <summary>
+    /// Reads a rival packet for a handler; false (with one log line) when it does not fit or play has moved
+    /// past it. A packet of the rival's turn that comes while this device is still closing its own turn (both
+    /// wait out the same two seconds after a time-out, and the rival's may end first) is held and handed to
+    /// <paramref name="heldFor"/> once this device has closed it.
+    /// </summary>
+    bool TakeRivalPacket<T>(string packet, Action<string>? heldFor, out T read) where T : JsonPacketBase, new()
     {
         if (!PacketJson.TryRead(packet, out read, out string? error))
         {
@@ -156,12 +161,26 @@ public partial class InGameManager
             return false;
         }
         if (!DuelLive) return false;
-        if (rivalsTurnOnly && NetworkManager.Instance.isMyTurn)
+        if (heldFor is not null && NetworkManager.Instance.isMyTurn)
         {
+            if (gameFlowState is InGameFlowState.ReachedBullet or InGameFlowState.Network_TurnTimeOut)
+            {
+                heldRivalPackets.Add((heldFor, packet));
+                return false;
+            }
             Debug.LogError($"[InGameManager] dropped a {read.header} that came during this player's own turn");
             return false;
         }
         return true;
+    }
+
+    /// <summary>This device has closed its turn: the rival's packets that came early are handled now, in order.</summary>
+    void ReleaseHeldRivalPackets()
+    {
+        if (heldRivalPackets.Count == 0) return;
+        var held = heldRivalPackets.ToArray();
+        heldRivalPackets.Clear();
+        foreach (var (handler, packet) in held) handler(packet);
     }
 
     static Vector3 ReadVector(string? x, string? y, string? z)
@@ -175,7 +194,7 @@ public partial class InGameManager
     /// <summary>The rival's turn starts: takes its wind and enters the turn.</summary>
     public void OnRecvStartWait(string packet)
     {
-        if (!TakeRivalPacket<Packet_StartWait>(packet, rivalsTurnOnly: true, out var p)) return;
+        if (!TakeRivalPacket<Packet_StartWait>(packet, OnRecvStartWait, out var p)) return;
         netRivalWind = ReadVector(p.windX, p.windY, p.windZ);
         StartCoroutine(SetGameState(InGameFlowState.Network_Wait));
     }
@@ -183,28 +202,37 @@ public partial class InGameManager
     /// <summary>The rival shoulders: replays it on the rival shooter.</summary>
     public void OnRecvEquipWeapon(string packet)
     {
-        if (!TakeRivalPacket<Packet_EquipWeapon>(packet, rivalsTurnOnly: true, out _)) return;
-        if (rivalPlayer != null && rivalPlayer.isActiveAndEnabled) rivalPlayer.StartCoroutine(rivalPlayer.ForceEquipWeaponDirection());
+        if (!TakeRivalPacket<Packet_EquipWeapon>(packet, OnRecvEquipWeapon, out _)) return;
+        if (rivalPlayer != null && rivalPlayer.isActiveAndEnabled) rivalEquipReplay = rivalPlayer.StartCoroutine(rivalPlayer.ForceEquipWeaponDirection());
     }
 
     /// <summary>The rival lowers: replays it on the rival shooter.</summary>
     public void OnRecvEquipWeaponCancel(string packet)
     {
-        if (!TakeRivalPacket<Packet_EquipWeaponCancel>(packet, rivalsTurnOnly: true, out _)) return;
-        rivalPlayer?.ForceEquipWeaponCancelDirection();
+        if (!TakeRivalPacket<Packet_EquipWeaponCancel>(packet, OnRecvEquipWeaponCancel, out _)) return;
+        if (rivalPlayer == null) return;
+        // A rifle lowered before it was up: the shouldering still replaying here stops and goes down too,
+        // or the rival would show its sight raised for the rest of the turn.
+        if (rivalPlayer.playerState == PlayerActionState.Equip && rivalEquipReplay is { IsRunning: true })
+        {
+            rivalPlayer.StopCoroutine(rivalEquipReplay);
+            rivalPlayer.SetWaitPosition();
+        }
+        else rivalPlayer.ForceEquipWeaponCancelDirection();
+        rivalEquipReplay = null;
     }
 
     /// <summary>The rival aims: turns the rival shooter toward it.</summary>
     public void OnRecvMoveAim(string packet)
     {
-        if (!TakeRivalPacket<Packet_MoveAim>(packet, rivalsTurnOnly: true, out var p)) return;
+        if (!TakeRivalPacket<Packet_MoveAim>(packet, OnRecvMoveAim, out var p)) return;
         if (rivalPlayer != null && rivalPlayer.isActiveAndEnabled) rivalPlayer.ForcePlayerRotation(ReadVector(p.rotX, p.rotY, p.rotZ));
     }
 
     /// <summary>The rival fired: replays the shot to its hit point.</summary>
     public void OnRecvShootBullet(string packet)
     {
-        if (!TakeRivalPacket<Packet_ShootBullet>(packet, rivalsTurnOnly: true, out var p)) return;
+        if (!TakeRivalPacket<Packet_ShootBullet>(packet, OnRecvShootBullet, out var p)) return;
         // One shot per turn: a second one while the first flies, or after it, would count twice.
         if (gameFlowState != InGameFlowState.Network_Wait)
         {
@@ -218,7 +246,7 @@ public partial class InGameManager
     /// <summary>The rival changed equipment: copies it and rebuilds the rival's rig.</summary>
     public void OnRecvChangeWeapon(string packet)
     {
-        if (!TakeRivalPacket<Packet_ChangeWeapon>(packet, rivalsTurnOnly: false, out var p)) return;
+        if (!TakeRivalPacket<Packet_ChangeWeapon>(packet, null, out var p)) return;
         var rival = Common.rivalUserInfo;
         if (rival is null) return;
         if (!DuelEquipment.TryApply(rival, p.rifleIndex, p.scopeIndex, p.bulletIndex, p.armIndex, out string? error))
@@ -232,7 +260,7 @@ public partial class InGameManager
     /// <summary>Shows the rival's emoticon.</summary>
     public void OnRecvEmoticonChat(string packet)
     {
-        if (!TakeRivalPacket<Packet_EmoticonChat>(packet, rivalsTurnOnly: false, out var p)) return;
+        if (!TakeRivalPacket<Packet_EmoticonChat>(packet, null, out var p)) return;
         if ((uint)p.emoticonIndex >= EmoticonCount)
         {
             Debug.LogError($"[InGameManager] dropped an EmoticonChat with emoticon {p.emoticonIndex} (there are {EmoticonCount})");
@@ -244,7 +272,7 @@ public partial class InGameManager
     /// <summary>The rival's turn timed out: times the turn out here too.</summary>
     public void OnTurnTimeOut(string packet)
     {
-        if (!TakeRivalPacket<Packet_TurnTimeOut>(packet, rivalsTurnOnly: true, out _)) return;
+        if (!TakeRivalPacket<Packet_TurnTimeOut>(packet, OnTurnTimeOut, out _)) return;
         if (gameFlowState != InGameFlowState.Network_Wait) return;
         var net = NetworkManager.Instance;
         if (net.isDeathMatch) net.rivalPlayerDMDist = ShootOffMissDistance;

@@ -17,6 +17,8 @@ public sealed class DuelSeat
     public UserInfo Profile = null!;
     public DuelAutoplayBot? Bot;
     public readonly List<string> Sent = new();
+    /// <summary>The kind of every packet this game sent, with the game time it went out at.</summary>
+    public readonly List<(float time, string header)> SentAt = new();
 
     UserInfo? _rival;
     StageData? _stage;
@@ -88,6 +90,8 @@ public sealed class DuelSeat
             Host.Step();
             var net = NetworkManager.Instance;
             net.sentCapture ??= Sent;
+            for (int i = SentAt.Count; i < Room.Sent.Count; i++)
+                SentAt.Add((World.Time.time, System.Text.Json.JsonDocument.Parse(Room.Sent[i]).RootElement.GetProperty("header").GetString()!));
         }
         finally { Leave(); }
     }
