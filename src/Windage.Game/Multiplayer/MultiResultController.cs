@@ -49,6 +49,8 @@ public class MultiResultController : Behaviour
     {
         Sfx("std_ingame_pvpresult");
         prizeGroup?.SetActive(true);
+        p1_coin?.SetActive(false);
+        p2_coin?.SetActive(false);
         bool won = isMainPlayerWin || isRivalDisconnected;
         var net = NetworkManager.Instance;
         int prize = PrizeOf(GameManager.Instance.gamePlayMode);

@@ -279,7 +279,9 @@ public class LobbyMultiViewContainer : Behaviour
         net.SetEventRecvFunction(PacketHeader.SendPlayerInfo, OnRecvPlayerInfo);
 
         leaveRoomButton?.SetActive(false);
-        SetIcon(player1_Icon, net.playerImage ?? Texture(PlayerOneIcon));
+        // The blue figure stands in for a player whose services bring no picture, in the match's panels as well.
+        net.playerImage ??= Texture(PlayerOneIcon);
+        SetIcon(player1_Icon, net.playerImage);
         var services = PlatformServices.Of(world);
         string name = services is { IsInitialized: true } && !string.IsNullOrEmpty(services.LocalUserName) ? services.LocalUserName : DefaultPlayerName;
         net.playerID = name;
