@@ -23,6 +23,7 @@ public sealed class CommandLine
     public int? Variant { get; private set; }
     public bool Timing { get; private set; }
     public int? RivalWait { get; private set; }
+    public bool SkipFlights { get; private set; }
 
     sealed record Option(string Name, string? Value, string Help, Action<CommandLine, string> Apply);
 
@@ -31,17 +32,18 @@ public sealed class CommandLine
         new("--help", null, "show this help and exit", (c, _) => c.Help = true),
         new("--headless", null, "run without a window or sound", (c, _) => c.Headless = true),
         new("--frames", "N", "quit after N frames", (c, v) => c.Frames = PositiveInt("--frames", v)),
-        new("--screenshot", "PATH", "write a PNG of the last frame to PATH", (c, v) => c.ScreenshotPath = v),
+        new("--screenshot", "PATH", "with --frames N, write a PNG of the last frame to PATH (needs the window)", (c, v) => c.ScreenshotPath = v),
         new("--scene", "NAME", "start in the named scene", (c, v) => c.Scene = v),
         new("--stage", "N", "play stage N at once (1 is the first stage), on its own map unless --scene names one", (c, v) => c.Stage = PositiveInt("--stage", v)),
-        new("--data-dir", "PATH", "keep settings and logs in PATH (default $XDG_DATA_HOME/windage)", (c, v) => c.DataDir = v),
+        new("--data-dir", "PATH", "keep settings and logs in PATH (default $XDG_DATA_HOME/windage)", (c, v) => c.DataDir = v.Trim().Length > 0 ? v : throw new UsageException("--data-dir needs a folder name, not blanks")),
         new("--log", "LEVEL", "log level: error, warning or info (default error)", (c, v) => c.LogLevel = Log.TryParseLevel(v, out var l) ? l : throw new UsageException($"--log expects error, warning or info, not '{v}'")),
-        new("--validate-content", null, "check every data document and text, print one line per problem, exit 0 when clean", (c, _) => c.ValidateContent = true),
+        new("--validate-content", null, "check every file the game loads (data, configuration, templates, fonts, sounds, pictures), print one line per problem, exit 0 when clean", (c, _) => c.ValidateContent = true),
         new("--mode", "MODE", "play mode with --stage, --time-race or alone: Single_Stage, Single_Mode (time race), Single_Mini (mini game), Multi_1 to Multi_5 (the duel tiers) or OfflineBattle (two players on one machine)", (c, v) => c.Mode = PlayMode(v)),
         new("--rival-wait", "SECONDS", "with a duel tier: how long the search waits for a person before the computer rival takes the seat: 1, 5, 10 or 15 (default 15)", (c, v) => c.RivalWait = RivalWaitOf(v)),
         new("--time-race", "N", "with --mode Single_Mode: play time race N (0 is the first)", (c, v) => c.TimeRace = NonNegativeInt("--time-race", v)),
         new("--variant", "N", "with a time race: play its stage object _0 or _1 (default: drawn at random)", (c, v) => c.Variant = v is "0" or "1" ? int.Parse(v, CultureInfo.InvariantCulture) : throw new UsageException($"--variant expects 0 or 1, not '{v}'")),
-        new("--autoplay", "SKILL", "the bot plays the match (perfect, careless or random) and prints its result as one line of JSON; in the window it then hands over to the mouse", (c, v) => c.Autoplay = AutoplaySkills.TryParse(v, out var s) ? s : throw new UsageException($"--autoplay expects perfect, careless or random, not '{v}'")),
+        new("--autoplay", "SKILL", $"the bot plays the match ({AutoplaySkills.List}) and prints its result as one line of JSON; in the window it then hands over to the mouse", (c, v) => c.Autoplay = AutoplaySkills.TryParse(v, out var s) ? s : throw new UsageException($"--autoplay expects {AutoplaySkills.List}, not '{v}'")),
+        new("--skip-flights", null, "with --autoplay: the bot clicks during every flight so that it plays quickly (the result is the same)", (c, _) => c.SkipFlights = true),
         new("--timing", null, "print how long frames took (update and drawing: mean, 95th percentile, worst) when the program ends", (c, _) => c.Timing = true),
         new("--seed", "N", "seed of the game's random numbers (default 0)", (c, v) => c.Seed = int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : throw new UsageException($"--seed expects a whole number, not '{v}'")),
     ];
@@ -96,10 +98,16 @@ public sealed class CommandLine
             throw new UsageException("--rival-wait needs a duel tier: --mode Multi_1 to Multi_5");
         if (TimeRace is not null && Mode != GamePlayMode.Single_Mode) throw new UsageException("--time-race needs --mode Single_Mode");
         if (Variant is not null && TimeRace is null) throw new UsageException("--variant chooses a time race's stage object; it needs --time-race");
+        if (ScreenshotPath is not null)
+        {
+            if (Headless) throw new UsageException("--screenshot needs the window; it cannot be used with --headless");
+            if (Frames is null) throw new UsageException("--screenshot needs --frames N: the picture is of the last frame");
+        }
         if (Autoplay is not null)
         {
             if (Stage is null && Mode is null) throw new UsageException("--autoplay needs a match: --stage N, --mode Single_Mode --time-race N, --mode Single_Mini, --mode Multi_1 to Multi_5 or --mode OfflineBattle");
         }
+        if (SkipFlights && Autoplay is null) throw new UsageException("--skip-flights tells the bot to click during flights; it needs --autoplay");
     }
 
     static GamePlayMode PlayMode(string v)

@@ -31,7 +31,7 @@ internal static class DesktopHost
         if (DisplayProblem() is { } problem)
         {
             Console.Error.WriteLine(problem);
-            return 3;
+            return ExitCodes.NoDisplay;
         }
 
         Raylib.SetTraceLogLevel(options.LogLevel == LogLevel.Info ? TraceLogLevel.Info : TraceLogLevel.Error);
@@ -40,7 +40,7 @@ internal static class DesktopHost
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Windage cannot open its window: the display refused an OpenGL 3.3 window.");
-            return 4;
+            return ExitCodes.WindowRefused;
         }
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's Back key, not a way out
@@ -55,7 +55,6 @@ internal static class DesktopHost
         using var audioBackend = audio ? new RaylibAudioBackend() : null;
         Log.Info(audio ? "audio: playing through the sound device" : "audio: no sound device, sound is off");
 
-        string? scratch = AutoplayProfile.UseScratch(options, start);
         var world = new World(start.Seed);
         if (audioBackend is not null) world.Audio.Backend = audioBackend;
         world.Screen.width = Raylib.GetScreenWidth();
@@ -66,19 +65,14 @@ internal static class DesktopHost
         using (var ui = new UiRenderer(renderer.Textures))
         {
             if (ui.Text is not null) world.UI.textMeasurer = new RaylibTextMeasurer(ui.Text, () => ui.Language);
-            if (!GameBootstrap.Start(world, start)) exit = 1;
-            else
-            {
-                if (scratch is not null && options.Mode is GamePlayMode duel && Common.mainUserInfo is { } profile) DuelAutoplayProfile.Ready(profile, duel);
-                exit = Loop(world, renderer, ui, options, start);
-            }
+            if (!GameBootstrap.Start(world, start)) exit = ExitCodes.Failed;
+            else exit = Loop(world, renderer, ui, options, start);
             world.NotifyQuit();
             world.DestroyAll();
         }
         if (audio) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
-        AutoplayProfile.Remove(scratch);
-        return exit;
+        return StorageOutcome.Finish(world, exit);
     }
 
     /// <summary>Frames until the window closes; with --autoplay the bot plays the match first and prints its result, then the mouse takes over.</summary>
@@ -91,14 +85,11 @@ internal static class DesktopHost
             frames.BotDriven = true;
             if (options.Mode is GamePlayMode duel && DuelStart.IsDuelMode(duel))
             {
-                var duelResult = new DuelAutoplayBot(frames, skill, duel, start.Seed).Run();
-                Console.Out.Flush();
-                Console.WriteLine(duelResult.ToJson());
-                if (duelResult.problem is not null) exit = 1;
+                if (AutoplayProfile.PlayDuel(frames, options, duel, DuelAutoplayBot.DuelSeconds).problem is not null) exit = ExitCodes.Failed;
             }
             else
             {
-                var result = new AutoplayBot(frames, skill, start.Seed).Run(AutoplayLimits.MatchSeconds(Common.nowStageData));
+                var result = new AutoplayBot(frames, skill, start.Seed) { SkipFlights = options.SkipFlights }.Run(AutoplayLimits.MatchSeconds(Common.nowStageData));
                 Console.Out.Flush();
                 Console.WriteLine(result.ToJson());
                 if (result.problem is not null) exit = 1;
@@ -107,26 +98,30 @@ internal static class DesktopHost
         }
         while (frames.Step()) { }
         if (frames.Timings is { } timings) Console.WriteLine(timings.Summary(drawn: true));
+        if (frames.ScreenshotFailed && exit == ExitCodes.Ok) exit = ExitCodes.Failed;
         return exit;
     }
 
-    internal static void Screenshot(string path)
+    /// <summary>Writes the frame just drawn as a PNG; false, with the reason in the log, when it could not be written.</summary>
+    internal static bool Screenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
-        string full = Path.GetFullPath(path);
+        string full;
         try
         {
+            full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"cannot write the screenshot to {full}: {e.Message}");
-            return;
+            Log.Error($"cannot write the screenshot to {path}: {e.Message}");
+            return false;
         }
         var image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
         if (!ok) Log.Error($"cannot write the screenshot to {full}");
+        return ok;
     }
 }
 

@@ -33,6 +33,9 @@ internal sealed class WindowFrames : IFrameHost
 
     public World World { get; }
     public float FrameSeconds => 1f / DesktopHost.FramesPerSecond;
+    /// <summary>The picture --screenshot asked for could not be written.</summary>
+    public bool ScreenshotFailed { get; private set; }
+
     /// <summary>Frames take their input from code (<see cref="PointerDown"/> and friends) rather than the mouse.</summary>
     public bool BotDriven { get; set; }
 
@@ -53,7 +56,7 @@ internal sealed class WindowFrames : IFrameHost
         world.Input.BeginFrame();
         float dt = _frame == 0 || BotDriven ? FrameSeconds : Raylib.GetFrameTime();
         Timings?.Begin();
-        world.Step(dt);
+        world.StepFrame(dt);
         Timings?.EndUpdate();
         _frame++;
         bool last = _options.Frames is { } n && _frame >= n;
@@ -67,7 +70,7 @@ internal sealed class WindowFrames : IFrameHost
         _ui.Draw(world, w, h);
         Rlgl.DrawRenderBatchActive();
         Timings?.EndDraw();
-        if (last && _options.ScreenshotPath is { } path) DesktopHost.Screenshot(path);
+        if (last && _options.ScreenshotPath is { } path) ScreenshotFailed = !DesktopHost.Screenshot(path);
         Raylib.EndDrawing();
         if (last) _done = true;
         return !_done && !world.QuitRequested;

@@ -65,6 +65,10 @@ public sealed partial class World
     public IReadOnlyList<Transform> Roots => _roots;
     public IReadOnlyList<GameObject> AllObjects => _objects;
 
+    /// <summary>
+    /// Adds a system; safe while the systems are being called (a click handler may reach a service that
+    /// makes its system on first use), because they are called by index.
+    /// </summary>
     public void AddSystem(IWorldSystem system)
     {
         if (!_systems.Contains(system)) _systems.Add(system);
@@ -114,7 +118,7 @@ public sealed partial class World
 
     internal void ComponentAdded(Component c)
     {
-        foreach (var s in _systems) s.OnComponentAdded(c);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnComponentAdded(c);
         if (c is not Behaviour b) return;
         b.Traits = BehaviourTraits.For(b.GetType());
         b.CreatedFrame = Time.frameCount;
@@ -145,7 +149,7 @@ public sealed partial class World
         {
             if (b.UpdateSlot < 0) { b.UpdateSlot = _updating.Count; _updating.Add(b); }
         }
-        foreach (var s in _systems) s.OnBehaviourEnabled(b, true);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnBehaviourEnabled(b, true);
         Guard(b, "OnEnable", static x => x.InvokeOnEnable());
     }
 
@@ -155,7 +159,7 @@ public sealed partial class World
         b.EnabledCalled = false;
         Coroutines.StopAll(b);
         if (b.UpdateSlot >= 0) { _updating[b.UpdateSlot] = null; b.UpdateSlot = -1; _updatingHoles = true; }
-        foreach (var s in _systems) s.OnBehaviourEnabled(b, false);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnBehaviourEnabled(b, false);
         Guard(b, "OnDisable", static x => x.InvokeOnDisable());
     }
 
@@ -214,6 +218,34 @@ public sealed partial class World
     // ---- the frame ----------------------------------------------------------------------------
 
     /// <summary>
+    /// Frames of the world run for every frame a host draws: above 1 the game plays faster without a single
+    /// step of it changing (every frame still has its own length, its fixed steps and its updates), as when a
+    /// bullet's flight is played quickly. Read again after each frame, so the game can end it mid-way.
+    /// </summary>
+    public int framesPerDraw
+    {
+        get => _framesPerDraw;
+        set => _framesPerDraw = Math.Clamp(value, 1, MaxFramesPerDraw);
+    }
+    public const int MaxFramesPerDraw = 16;
+    int _framesPerDraw = 1;
+
+    /// <summary>
+    /// What a host runs for one drawn frame: <see cref="Step"/>, then as many more frames of the same length
+    /// as <see cref="framesPerDraw"/> asks for, each starting a fresh input frame (no new input arrives
+    /// between them).
+    /// </summary>
+    public void StepFrame(float realDeltaSeconds)
+    {
+        Step(realDeltaSeconds);
+        for (int i = 1; i < _framesPerDraw && !QuitRequested; i++)
+        {
+            Input.BeginFrame();
+            Step(realDeltaSeconds);
+        }
+    }
+
+    /// <summary>
     /// Runs one frame of <paramref name="realDeltaSeconds"/>: starts, fixed steps, updates, sequences,
     /// late updates, then the deferred destruction and any scene switch.
     /// </summary>
@@ -228,7 +260,7 @@ public sealed partial class World
         t.unscaledTime += realDeltaSeconds;
         t.deltaTime = clamped * t.timeScale;
 
-        foreach (var s in _systems) s.OnFrameStart(this);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnFrameStart(this);
         RunStarts();
 
         // Fixed steps run on their own clock; at time scale 0 none run at all.
@@ -243,7 +275,7 @@ public sealed partial class World
             float realDelta = t.deltaTime;
             t.deltaTime = t.fixedDeltaTime;
             ForEachUpdating(static b => b.InvokeFixedUpdate(), static tr => tr.HasFixedUpdate);
-            foreach (var s in _systems) s.OnFixedStep(this);
+            for (int i = 0; i < _systems.Count; i++) _systems[i].OnFixedStep(this);
             Coroutines.Resume(WaitKind.FixedUpdate);
             t.deltaTime = realDelta;
             t.inFixedTimeStep = false;
@@ -252,12 +284,12 @@ public sealed partial class World
         t.time = frameEnd;
 
         RunStarts();
-        foreach (var s in _systems) s.OnBeforeUpdate(this);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnBeforeUpdate(this);
         ForEachUpdating(static b => b.InvokeUpdate(), static tr => tr.HasUpdate);
         Coroutines.Resume(WaitKind.NextFrame);
-        foreach (var s in _systems) s.OnAfterUpdate(this);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnAfterUpdate(this);
         ForEachUpdating(static b => b.InvokeLateUpdate(), static tr => tr.HasLateUpdate);
-        foreach (var s in _systems) s.OnLateUpdate(this);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnLateUpdate(this);
         Coroutines.Resume(WaitKind.EndOfFrame);
 
         EndOfFrame();
@@ -405,7 +437,7 @@ public sealed partial class World
             Coroutines.StopAll(b);
             if (b.Awoken) Guard(b, "OnDestroy", static x => x.InvokeOnDestroy());
         }
-        foreach (var s in _systems) s.OnComponentRemoved(c);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnComponentRemoved(c);
         c.OnRemoved();
         c.IsDestroyed = true;
     }

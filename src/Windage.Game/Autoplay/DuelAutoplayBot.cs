@@ -46,6 +46,9 @@ public sealed class DuelAutoplayBot
     bool _clicking;
     Vector2 _clickAt;
     int _lobbyTries;
+    int _lobbyWait;
+    const int LobbyRetryFrames = 35;
+    const int LobbyTries = 4;
     bool _inMatch;
     bool _done;
 
@@ -122,10 +125,18 @@ public sealed class DuelAutoplayBot
             return;
         }
         bool searching = view.waitRoomContainer != null && view.waitRoomContainer.activeSelf;
-        if (searching || view.isMatched || view.isChangingScene) return;
-        if (++_lobbyTries > 3)
+        bool busy = view.loadingPanel != null && view.loadingPanel.activeInHierarchy;
+        if (searching || busy || view.isMatched || view.isChangingScene)
         {
-            Finish($"the duel lobby did not start {_mode} (locked tier, or no room service)");
+            _lobbyWait = LobbyRetryFrames;
+            return;
+        }
+        // After a press the lobby may sign in and save first: it is given time before the button is pressed again.
+        if (_lobbyWait-- > 0) return;
+        _lobbyWait = LobbyRetryFrames;
+        if (++_lobbyTries > LobbyTries)
+        {
+            Finish($"the duel lobby did not start {_mode} (a locked tier?)");
             return;
         }
         GameObject? button = _mode == GamePlayMode.OfflineBattle

@@ -13,13 +13,20 @@ public static class GameBootstrap
         world.Scenes.Register(HudPreview.SceneName, HudPreview.Build);
         StageResultPreview.Register(world);
         MatchScenes.Register(world);
+        ShopPreview.Register(world);
         DuelLobbyScreen.Register(world);
     }
 
     /// <summary>Registers everything and opens the start scene. False (with a logged reason) when the scene is unknown.</summary>
     public static bool Start(World world, StartOptions options)
     {
-        world.Settings = new SettingsStore(options.DataDir);
+        world.Settings = new SettingsStore(options.DataDir, new SettingsStoreOptions
+        {
+            OwnsFolder = options.OwnsDataFolder,
+            ReadOnlyBecause = options.StorageReadOnlyBecause,
+        });
+        // Headless, nobody reads a dialog: the log and the program's last line say it instead.
+        StorageNotices.For(world).ShowsDialogs = !options.Headless;
         DeviceStorage.Install();
         PopupMatchDialogs.Install();
         RegisterScenes(world);
@@ -44,6 +51,8 @@ public static class GameBootstrap
         {
             scene = DirectStart.Prepare(stage, scene);
             if (scene is null) return false;
+            if (options.Autoplay == AutoplaySkill.Human && Common.mainUserInfo is { } profile && Common.nowStageData is { } record)
+                AutoplayOutfit.Equip(profile, record);
         }
         else if (scene is null)
         {
@@ -52,7 +61,14 @@ public static class GameBootstrap
             if (scene is null) return false;
         }
         if (Showcase.TemplatePreview.Handles(scene))
+        {
+            if (world.Resources.Load<GameObjectTemplate>(scene) is null)
+            {
+                Log.Error($"--scene {scene}: there is no usable object template at '{scene}' in {world.Resources.RootFolder}");
+                return false;
+            }
             world.Scenes.Register(scene, w => Showcase.TemplatePreview.Build(w, scene));
+        }
         if (!world.Scenes.IsRegistered(scene))
         {
             Log.Error($"unknown scene '{scene}'; known scenes: {string.Join(", ", world.Scenes.RegisteredNames)}");

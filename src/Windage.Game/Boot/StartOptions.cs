@@ -18,4 +18,10 @@ public sealed class StartOptions
     public int Seed { get; set; }
     public bool Headless { get; set; }
     public string? DataDir { get; set; }
+    /// <summary>This copy holds the data folder's lock, and so may tidy the folder (leftovers of interrupted saves).</summary>
+    public bool OwnsDataFolder { get; set; }
+    /// <summary>Why this copy must store nothing (another copy holds the data folder), or null.</summary>
+    public string? StorageReadOnlyBecause { get; set; }
+    /// <summary>The bot that will play the match, when one will; the <c>human</c> skill brings the equipment of its stage.</summary>
+    public AutoplaySkill? Autoplay { get; set; }
 }

@@ -23,6 +23,7 @@ public static partial class ContentCheck
     public static int Run(ResourceStore store, TextWriter output)
     {
         var run = new Checker(output);
+        var loaded = new ContentProblems(output);
         var savedTable = StringDatabase.languages;
         var savedLanguage = StringDatabase.language;
         try
@@ -30,16 +31,18 @@ public static partial class ContentCheck
             run.CheckData(store);
             run.CheckBootTable(store);
             run.CheckCountries(store);
+            LoadedContentChecks.Run(store, run.Data, loaded);
         }
         finally
         {
             // The check fills the text table as a load does; the running game keeps its own.
             StringDatabase.Restore(savedTable, savedLanguage);
         }
-        output.WriteLine(run.Problems == 0
+        int problems = run.Problems + loaded.Count;
+        output.WriteLine(problems == 0
             ? "content check: no problems"
-            : $"content check: {run.Problems} problem{(run.Problems == 1 ? "" : "s")}");
-        return run.Problems;
+            : $"content check: {problems} problem{(problems == 1 ? "" : "s")}");
+        return problems;
     }
 
     static readonly string[] Languages = Enum.GetNames<LanguageType>().Where(n => n != nameof(LanguageType.Size)).ToArray();
@@ -50,6 +53,9 @@ public static partial class ContentCheck
     sealed class Checker(TextWriter output)
     {
         public int Problems;
+
+        /// <summary>The data document's tables, when they loaded.</summary>
+        public GameDataBase? Data;
 
         void Report(string line)
         {
@@ -73,6 +79,7 @@ public static partial class ContentCheck
             StringDatabase.language = LanguageType.English;
             bool loaded = db.LoadData(bytes, DataFile);
             if (!loaded) Report(db.loadError!);
+            else Data = db;
 
             JsonDocument doc;
             try { doc = DataDocument.Parse(bytes, DataFile); }

@@ -7,7 +7,7 @@ namespace Windage.Game;
 /// below, so the content check can prove that every one of them has a text in every language.
 /// A key written as a literal elsewhere fails a test that scans the sources.
 /// </summary>
-public static class TextKeys
+public static partial class TextKeys
 {
     public const string SYSTEM_MSG_BattleRoomOut = "SYSTEM_MSG_BattleRoomOut";
     public const string SYSTEM_MSG_ConnectionClosed = "SYSTEM_MSG_ConnectionClosed";
@@ -112,6 +112,10 @@ public static class TextKeys
     public const string UI_StageClear = "UI_StageClear";
     public const string UI_StageFail = "UI_StageFail";
     public const string UI_TimeUp = "UI_TimeUp";
+    public const string UI_WindHint = "UI_WindHint";
+    public const string UI_MiniGameDesc = "UI_MiniGameDesc";
+    public const string UI_MiniGameResult = "UI_MiniGameResult";
+    public const string UI_MiniGameJackpot = "UI_MiniGameJackpot";
     public const string UI_NewRecord = "UI_NewRecord";
     public const string UI_LevelUp = "UI_LevelUp";
     public const string UI_NewItemUnlocked = "UI_NewItemUnlocked";
@@ -126,6 +130,17 @@ public static class TextKeys
     public const string UI_Loading = "UI_Loading";
     public const string UI_StageNumber = "UI_StageNumber";
     public const string UI_Max = "UI_Max";
+
+    // ---- storage notices --------------------------------------------------------------------------
+
+    public const string UI_StorageNoticeTitle = "UI_StorageNoticeTitle";
+    public const string UI_StorageSetAsideDesc = "UI_StorageSetAsideDesc";
+    public const string UI_StorageUnreadableDesc = "UI_StorageUnreadableDesc";
+    public const string UI_StoragePartlyReadDesc = "UI_StoragePartlyReadDesc";
+    public const string UI_StorageProfileSetAsideDesc = "UI_StorageProfileSetAsideDesc";
+    public const string UI_StorageNotSavedDesc = "UI_StorageNotSavedDesc";
+    public const string UI_StorageOtherCopyDesc = "UI_StorageOtherCopyDesc";
+    public const string UI_StorageUnavailableDesc = "UI_StorageUnavailableDesc";
 
     // ---- keys built from a number or an enumeration member --------------------------------------
 

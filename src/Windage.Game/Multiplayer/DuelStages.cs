@@ -1,23 +1,19 @@
-using Windage.Engine;
-
 namespace Windage.Game;
 
 /// <summary>
-/// The stage a duel is played on, by mode: its map, its stage object, its wind band and a bullet count no
-/// duel runs out of. The stage object's name is a setting of the row; while the content lacks it, the
-/// row's stand-in range is played instead (and the log says so).
+/// The stage a duel is played on, by mode: its map, its stage object (a setting of the row), its wind band
+/// and a bullet count no duel runs out of.
 /// </summary>
 public static class DuelStages
 {
-    public const string StageLevelDataFolder = InGameManager.StageLevelDataFolder;
     /// <summary>Bullets of a duel stage: more than any duel fires.</summary>
     public const int DuelBullets = 9999;
 
-    public sealed record Row(string mapSceneName, string stagePrefName, string standInPrefName, float windMin, float windMax);
+    public sealed record Row(string mapSceneName, string stagePrefName, float windMin, float windMax);
 
-    static readonly Row Easy = new("InDoorStadiumMap", "Stage_Multi_1", "Stage_DuelStandin_1", 1.0f, 1.2f);
-    static readonly Row Normal = new("OutDoorStadiumMap", "Stage_Multi_2", "Stage_DuelStandin_2", 1.5f, 2.0f);
-    static readonly Row Hard = new("NightCityMap", "Stage_Multi_3", "Stage_DuelStandin_3", 2.0f, 2.5f);
+    static readonly Row Easy = new("InDoorStadiumMap", "Stage_Multi_1", 1.0f, 1.2f);
+    static readonly Row Normal = new("OutDoorStadiumMap", "Stage_Multi_2", 1.5f, 2.0f);
+    static readonly Row Hard = new("NightCityMap", "Stage_Multi_3", 2.0f, 2.5f);
 
     /// <summary>The row of a duel mode or the offline battle; null for any other mode.</summary>
     public static Row? RowOf(GamePlayMode mode) => mode switch
@@ -29,21 +25,15 @@ public static class DuelStages
         _ => null,
     };
 
-    /// <summary>The stage record of a duel in <paramref name="mode"/>, with the stage object the content has; null for a mode that is no duel.</summary>
-    public static StageData? StageFor(GamePlayMode mode, World world)
+    /// <summary>The stage record of a duel in <paramref name="mode"/>; null for a mode that is no duel.</summary>
+    public static StageData? StageFor(GamePlayMode mode)
     {
         var row = RowOf(mode);
         if (row is null) return null;
-        string prefab = row.stagePrefName;
-        if (!world.Resources.Exists(StageLevelDataFolder + prefab) && world.Resources.Exists(StageLevelDataFolder + row.standInPrefName))
-        {
-            Log.Warning($"duel stage '{prefab}' is not in the content yet; playing the stand-in range '{row.standInPrefName}'");
-            prefab = row.standInPrefName;
-        }
         return new StageData
         {
             mapSceneName = row.mapSceneName,
-            stagePrefName = prefab,
+            stagePrefName = row.stagePrefName,
             windMin = row.windMin,
             windMax = row.windMax,
             limitBullet = DuelBullets,

@@ -4,14 +4,11 @@ namespace Windage.Game;
 
 /// <summary>
 /// Straight into the duel lobby from the command line (<c>--mode Multi_N</c> or <c>--mode OfflineBattle</c>),
-/// without the boot: the data and the stored profile are loaded, the computer rival's wait is set, and the
-/// game gets a room service of its own when the program brought none (a search there meets nobody, so the
-/// computer rival takes the seat after its wait).
+/// without the boot: the data and the stored profile are loaded and the computer rival's wait is set. The
+/// search goes through the game services the program configured.
 /// </summary>
 public static class DuelStart
 {
-    /// <summary>The player name of a game whose services know no user.</summary>
-    public const string LocalPlayerName = LobbyMultiViewContainer.DefaultPlayerName;
     /// <summary>The waits the settings offer before the computer rival takes the seat, seconds.</summary>
     public static readonly int[] RivalWaits = [1, 5, 10, 15];
 
@@ -39,16 +36,7 @@ public static class DuelStart
         var ai = MultiAIManager.Instance;
         ai.Initialize();
         if (rivalWait is int wait) ai.multiAIWaitingTime = wait;
-        UseLocalRoomsIfNone(world);
         GameManager.Instance.gamePlayMode = mode;
         return DuelLobbyScreen.SceneName;
-    }
-
-    /// <summary>Gives <paramref name="world"/> a room service inside the process when it has none.</summary>
-    public static void UseLocalRoomsIfNone(World world)
-    {
-        if (PlatformServices.Of(world) is not null) return;
-        var room = new InMemoryRoomBroker().Connect(world, LocalPlayerName);
-        PlatformServices.Use(world, new BrokerGameServices(room, "local"));
     }
 }

@@ -335,9 +335,9 @@ public partial class InGameManager
         if (isResult)
         {
             loadingPanel?.SetActive(true);
-            DuelAccount.SaveToCloud(world, gameObject, nameof(EndMultiResultCloudSave));
+            DuelAccount.SaveToCloud(gameObject, nameof(EndMultiResultCloudSave));
         }
-        else DuelAccount.SaveToCloud(world, null, "");
+        else DuelAccount.SaveToCloud(null, "");
     }
 
     /// <summary>The lobby a match goes back to: the game's lobby, or after a duel the duel lobby when the game has no other.</summary>

@@ -77,14 +77,14 @@ public class NetworkManager : Behaviour, IRealtimeRoomListener
         }
     }
 
-    IGameServices? Services => PlatformServices.Of(world);
+    IGameServices Services => PlatformServices.GameServicesOf(world);
 
-    IRealtimeRoom? Room => Services?.RealTime;
+    IRealtimeRoom Room => Services.RealTime;
 
     static bool AIInPlay => MultiAIManager.Instance.isMultiAIStart;
 
     /// <summary>This device's participant in the room.</summary>
-    public IRoomParticipant? myParticipant => Room?.GetSelf();
+    public IRoomParticipant? myParticipant => Room.GetSelf();
 
     /// <summary>Runs the one-time network set-up.</summary>
     protected override void Awake() => InitializeNetwork();
@@ -111,13 +111,7 @@ public class NetworkManager : Behaviour, IRealtimeRoomListener
     {
         GameManager.Instance.gamePlayMode = gamePlayMode;
         int variant = VariantOf(gamePlayMode);
-        var room = Room;
-        if (room is null)
-        {
-            Debug.LogError("[NetworkManager] no room service to search in; the search waits for the computer rival");
-            return;
-        }
-        room.CreateQuickMatch(2, 2, variant, this);
+        Room.CreateQuickMatch(2, 2, variant, this);
         Debug.Log("[NetworkManager] RequestConnect Room : " + variant.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -125,7 +119,7 @@ public class NetworkManager : Behaviour, IRealtimeRoomListener
     public void LeaveRoom()
     {
         Debug.Log("[NetworkManager] Request LeaveRoom ");
-        Room?.LeaveRoom();
+        Room.LeaveRoom();
         isConnected = false;
         ResetBattleInfo();
     }
@@ -138,13 +132,7 @@ public class NetworkManager : Behaviour, IRealtimeRoomListener
         if (Log.Enabled(LogLevel.Info))
             Debug.Log("[NetworkManager] SendPacket(" + text.Length.ToString(CultureInfo.InvariantCulture) + ")> " + text);
         sentCapture?.Add(text);
-        var room = Room;
-        if (room is null)
-        {
-            Debug.LogError("[NetworkManager] connected but no room service; packet not sent: " + PacketJson.ForLog(text));
-            return;
-        }
-        room.SendMessageToAll(true, System.Text.Encoding.UTF8.GetBytes(text));
+        Room.SendMessageToAll(true, System.Text.Encoding.UTF8.GetBytes(text));
     }
 
     /// <summary>Puts a handler for one packet kind into the dispatch table, replacing the previous one.</summary>
@@ -190,12 +178,12 @@ public class NetworkManager : Behaviour, IRealtimeRoomListener
     public IEnumerator LoadLocalUserImage(float limitTime)
     {
         float waited = 0f;
-        while (Services?.LocalUserImage == null && waited < limitTime)
+        while (Services.LocalUserImage == null && waited < limitTime)
         {
             yield return null;
             waited += Time.deltaTime;
         }
-        var image = Services?.LocalUserImage;
+        var image = Services.LocalUserImage;
         if (image != null)
         {
             playerImage = image;
@@ -215,7 +203,7 @@ public class NetworkManager : Behaviour, IRealtimeRoomListener
             Call(_OnLoadedRivalIamage, nameof(_OnLoadedRivalIamage));
             return;
         }
-        var downloader = PlatformServices.PortraitsOf(world);
+        var downloader = DuelPortraits.Of(world);
         if (downloader is null)
         {
             Debug.Log("[NetworkManager] > not found rival image (no downloads here)");

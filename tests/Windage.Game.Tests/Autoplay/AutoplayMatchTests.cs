@@ -11,19 +11,30 @@ namespace Windage.Game.Tests.Autoplay;
 [Collection(GameStateCollection.Name)]
 public sealed class AutoplayMatchTests : GameStateTest
 {
-    static AutoplayResult Play(StartOptions start, AutoplaySkill skill, Action<World>? beforePlay = null)
+    static AutoplayResult Play(StartOptions start, AutoplaySkill skill, Action<World>? beforePlay = null) =>
+        Play(start, skill, beforePlay, skipFlights: false, out _);
+
+    static AutoplayResult Play(StartOptions start, AutoplaySkill skill, Action<World>? beforePlay, bool skipFlights, out int frames) =>
+        Play(start, skill, beforePlay, skipFlights, out frames, afterPlay: null);
+
+    static AutoplayResult Play(StartOptions start, AutoplaySkill skill, Action<World>? beforePlay, bool skipFlights, out int frames, Action<World>? afterPlay)
     {
         string dir = Path.Combine(Path.GetTempPath(), "windage-autoplay-test-" + Guid.NewGuid().ToString("N"));
         start.DataDir = dir;
         Common.nowStageData = null;
         Common.singleModeData = null;
+        // Each match on a new profile, as a run of the command line has.
+        Common.mainUserInfo = null;
         var host = new HeadlessHost(start.Seed, 540, 960);
         try
         {
             Assert.True(GameBootstrap.Start(host.World, start), "the match did not start");
             beforePlay?.Invoke(host.World);
-            var bot = new AutoplayBot(host, skill, start.Seed);
-            return bot.Run(AutoplayLimits.MatchSeconds(Common.nowStageData));
+            var bot = new AutoplayBot(host, skill, start.Seed) { SkipFlights = skipFlights };
+            var result = bot.Run(AutoplayLimits.MatchSeconds(Common.nowStageData));
+            frames = host.FramesRun;
+            afterPlay?.Invoke(host.World);
+            return result;
         }
         finally
         {
@@ -95,6 +106,18 @@ public sealed class AutoplayMatchTests : GameStateTest
     }
 
     [Theory]
+    [InlineData(12, AutoplaySkill.Human)]
+    [InlineData(45, AutoplaySkill.Careless)]
+    public void A_click_during_every_flight_plays_it_quickly_and_changes_nothing_of_the_match(int stage, AutoplaySkill skill)
+    {
+        var watched = Play(new StartOptions { Stage = stage, Seed = 4 }, skill, null, skipFlights: false, out int watchedFrames);
+        var skipped = Play(new StartOptions { Stage = stage, Seed = 4 }, skill, null, skipFlights: true, out int skippedFrames);
+        Assert.Null(watched.problem);
+        Assert.Equal(watched.ToJson(), skipped.ToJson());
+        Assert.True(skippedFrames < watchedFrames, $"{skippedFrames} frames drawn with clicks, {watchedFrames} without");
+    }
+
+    [Theory]
     [InlineData(0, 0)]
     [InlineData(2, 1)]
     public void A_time_race_runs_until_its_clock_is_out(int race, int variant)
@@ -104,18 +127,58 @@ public sealed class AutoplayMatchTests : GameStateTest
         Assert.Equal("TimeUp", result.end);
         Assert.Equal($"Stage_TimeRace_{race}_{variant}", result.prefab);
         Assert.True(result.shots >= 5, $"{result.shots} shots in the whole race");
-        Assert.Equal(result.shots * 10, result.score);
+        // Tens on every board it aims at; in a busy race a pop-up can spring up in the path of a shot already in the air.
+        Assert.InRange(result.score, (result.shots - 2) * 10, result.shots * 10);
         using var doc = JsonDocument.Parse(result.ToJson());
         Assert.Equal(race, doc.RootElement.GetProperty("timeRace").GetInt32());
     }
 
     [Fact]
-    public void The_mini_game_ends_after_its_one_shot_and_the_middle_of_its_bullseye_is_the_jackpot()
+    public void The_mini_game_explains_itself_ends_after_its_one_shot_and_calls_the_middle_of_its_bullseye_the_jackpot()
     {
-        var result = Play(new StartOptions { Mode = GamePlayMode.Single_Mini, Seed = 1 }, AutoplaySkill.Perfect);
+        bool explained = false;
+        string? title = null;
+        var result = Play(new StartOptions { Mode = GamePlayMode.Single_Mini, Seed = 1 }, AutoplaySkill.Perfect,
+            world => new GameObject(world, "HintProbe").AddComponent<HintProbe>().onFrame = (igm, _) =>
+                explained |= igm.miniGameDesc != null && igm.miniGameDesc.activeSelf,
+            skipFlights: false, out _, afterPlay: world =>
+                title = Common.InGmaeManager!.rushResultGroup?.transform.Find("Title")?.GetComponent<UILabel>()?.text);
         Assert.Null(result.problem);
         Assert.Equal("Success", result.end);
         Assert.Equal(1, result.shots);
         Assert.Equal(100, result.score);
+        Assert.True(explained);
+        Assert.Equal(StringDatabase.GetString(TextKeys.UI_MiniGameJackpot), title);
+    }
+
+    [Fact]
+    public void The_second_stage_shows_its_wind_lesson_between_shots_and_not_while_aiming()
+    {
+        int between = 0, aiming = 0;
+        var result = Play(new StartOptions { Stage = 2, Seed = 1 }, AutoplaySkill.Perfect, world =>
+        {
+            // Watch the lesson every frame of the match through a component of the match's own world.
+            var probe = new GameObject(world, "HintProbe").AddComponent<HintProbe>();
+            probe.onFrame = (igm, shown) =>
+            {
+                if (igm.mainPlayer?.playerState == PlayerActionState.FireReady && shown) aiming++;
+                if (igm.gameFlowState == InGameFlowState.Wait && igm.mainPlayer?.playerState == PlayerActionState.Wait && shown) between++;
+            };
+        });
+        Assert.Equal("Success", result.end);
+        Assert.True(between > 0, "the lesson never showed between shots");
+        Assert.Equal(0, aiming);
+    }
+}
+
+/// <summary>Reports the second stage's wind lesson every frame.</summary>
+public sealed class HintProbe : Behaviour
+{
+    public Action<InGameManager, bool>? onFrame;
+
+    protected override void LateUpdate()
+    {
+        var igm = Common.InGmaeManager;
+        if (igm != null) onFrame?.Invoke(igm, igm.windHintDesc != null && igm.windHintDesc.activeSelf);
     }
 }

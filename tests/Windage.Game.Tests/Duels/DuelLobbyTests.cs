@@ -17,12 +17,16 @@ public sealed class DuelLobbyTests : GameStateTest
         public Lobby(int level, int gold, int rivalWait = 15, bool signedIn = true, bool services = true)
         {
             Pair = new DuelPair(level: level, gold: gold);
-            Seat.Services.IsInitialized = signedIn;
+            if (!signedIn)
+            {
+                // Signed out, and the next sign-in refused until the test lets it through.
+                Seat.Services.SignOut();
+                Seat.Services.Fail(InMemoryOperation.SignIn, ServiceStatus.Refused);
+            }
+            Seat.Services.NetworkReachable = services;
             Seat.With(() =>
             {
-                if (!services) PlatformServices.Use(Seat.World, null);
                 Assert.NotNull(DuelStart.Prepare(Seat.World, GamePlayMode.Multi_1, rivalWait));
-                if (!services) PlatformServices.Use(Seat.World, null);
                 Assert.True(Seat.World.Scenes.LoadScene(DuelLobbyScreen.SceneName));
             });
             Seat.Frame();
@@ -106,10 +110,11 @@ public sealed class DuelLobbyTests : GameStateTest
         lobby.Click(lobby.Seat.With(() => PopupDialogController.Topmost(lobby.Seat.World)!.transform.FindDeep(PopupDialogController.ConfirmButtonName)!.gameObject));
         for (int i = 0; i < 20; i++) lobby.Seat.Frame();
         Assert.Null(lobby.DialogText());
-        lobby.Seat.Services.IsInitialized = true;
+        lobby.Seat.Services.Fail(InMemoryOperation.SignIn, null);
         lobby.Tier(0);
-        lobby.Seat.Frame();
-        Assert.True(lobby.Searching);
+        // Signed in, the profile goes to the cloud first; then the tier starts again from its first check.
+        Assert.True(lobby.Pair.StepUntil(() => lobby.Searching, 10f), "no search after signing in");
+        Assert.True(lobby.Seat.Services.IsInitialized);
     }
 
     [Theory]

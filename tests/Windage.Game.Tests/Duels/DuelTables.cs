@@ -13,7 +13,7 @@ public sealed class DuelSeat
     public readonly HeadlessHost Host;
     public readonly MemoryProfileStore Store = new();
     public readonly InMemoryRoomClient Room;
-    public readonly BrokerGameServices Services;
+    public readonly InMemoryGameServices Services;
     public UserInfo Profile = null!;
     public DuelAutoplayBot? Bot;
     public readonly List<string> Sent = new();
@@ -31,8 +31,10 @@ public sealed class DuelSeat
         var data = GameDataBase.GetInstance();
         if (data.stageDatase.Count == 0) Assert.True(data.LoadData(), data.loadError);
         Room = broker.Connect(Host.World, name, "https://avatars.example.invalid/" + name + ".png");
-        Services = new BrokerGameServices(Room, name.ToLowerInvariant());
-        PlatformServices.Use(Host.World, Services);
+        Services = new InMemoryGameServices(Host.World, broker.Accounts, name.ToLowerInvariant(), name) { RealTime = Room };
+        PlatformServices.UseGameServices(Host.World, Services);
+        Services.SignIn();
+        Host.Step();
         GameBootstrap.RegisterScenes(Host.World);
         var profile = new UserInfo();
         Common.mainUserInfo = profile;

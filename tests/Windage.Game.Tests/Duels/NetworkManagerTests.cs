@@ -21,12 +21,12 @@ public sealed class NetworkManagerTests : IDisposable
     {
         _otherHost.World.MakeCurrent();
         _otherRoom = _broker.Connect(_otherHost.World, "Other");
-        PlatformServices.Use(_otherHost.World, new BrokerGameServices(_otherRoom, "other"));
+        PlatformServices.UseGameServices(_otherHost.World, new InMemoryGameServices(_otherHost.World, new InMemoryServiceBackend(), "other", "Other") { RealTime = _otherRoom });
         _otherNet = NetworkManager.Instance;
 
         _host.World.MakeCurrent();
         _room = _broker.Connect(_host.World, "Me");
-        PlatformServices.Use(_host.World, new BrokerGameServices(_room, "me"));
+        PlatformServices.UseGameServices(_host.World, new InMemoryGameServices(_host.World, new InMemoryServiceBackend(), "me", "Me") { RealTime = _room });
         _net = NetworkManager.Instance;
     }
 
@@ -274,7 +274,7 @@ public sealed class NetworkManagerTests : IDisposable
     public void A_rival_portrait_address_that_is_no_web_address_is_not_fetched(string address)
     {
         var portraits = new RecordingPortraits();
-        PlatformServices.UsePortraits(_host.World, portraits);
+        DuelPortraits.Use(_host.World, portraits);
         int told = 0;
         _net._OnLoadedRivalIamage = () => told++;
         _net.LoadRivalUserImage(address);

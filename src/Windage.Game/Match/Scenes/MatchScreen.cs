@@ -110,6 +110,12 @@ internal static class MatchScreen
         Sprite(group.transform, "Glass", "Glow", LensSize, LensSize, new Color(0.3f, 0.55f, 0.8f, 0.10f), 1);
         Sprite(group.transform, "Reticle", "Reticle", LensSize, LensSize, new Color(0.04f, 0.04f, 0.05f, 0.95f), 2);
         Sprite(group.transform, "CentreDot", "Circle", 7, 7, new Color(0.95f, 0.12f, 0.1f, 0.95f), 3);
+        // Where the last shot went from this aim: a ring the sight moves about the reticle.
+        var impact = new Color(0.25f, 0.95f, 1f, 1f);
+        var ring = Sprite(group.transform, "ImpactRing", "CircleOutline", 34, 34, impact, 3);
+        Sprite(ring.transform, "Outer", "CircleOutline", 38, 38, impact, 3);
+        Sprite(ring.transform, "Dot", "Circle", 6, 6, impact, 3);
+        ring.gameObject.SetActive(false);
         Sprite(group.transform, "Surround", "ScopeSurround", LensSize + 8, LensSize + 8, Color.Black, 4);
         Sprite(group.transform, "Bezel", "CircleOutline", LensSize + 14, LensSize + 14, new Color(0.1f, 0.11f, 0.12f, 1f), 5);
         // The rest of the screen is the inside of the tube: black, whatever the window's shape.
@@ -124,6 +130,16 @@ internal static class MatchScreen
         scope.panel = panel;
         scope.lensGroup = group;
         scope.lens = lens;
+        scope.impactRing = ring;
+        scope.lensSize = LensSize;
+        var arrows = new UIWidget?[4];
+        for (int i = 0; i < arrows.Length; i++)
+        {
+            var arrow = Sprite(group.transform, "EdgeArrow" + i, "Arrow", 48, 48, new Color(1f, 0.82f, 0.2f, 0.95f), 6);
+            arrow.gameObject.SetActive(false);
+            arrows[i] = arrow;
+        }
+        scope.edgeArrows = arrows;
         return scope;
     }
 
@@ -229,15 +245,16 @@ internal static class MatchScreen
     static GameObject BuildShotButtons(Transform hud, InGameManager m)
     {
         var right = Node(hud, "RightAnchor");
-        Anchor(right, UIAnchor.Side.Right, -78, 120);
-        // The fire button sits in the upper half so that pressing it never counts as raising the rifle.
+        // Below the sight's lens and above the magazine, so that it covers nothing of the picture; a press on it
+        // is taken by the interface and never raises the rifle.
+        Anchor(right, UIAnchor.Side.BottomRight, -78, 215);
         var fire = Button(right.transform, "FireButton", "Circle", 116, 116, new Color(0.78f, 0.12f, 0.1f, 0.85f), 2, 0, 0, UISpriteType.Simple, Tint);
         Sprite(fire.transform, "Ring", "CircleOutline", 116, 116, new Color(1, 1, 1, 0.55f), 3);
         Sprite(fire.transform, "Bullet", "BulletIcon", 22, 44, Color.White, 4);
         fire.isEnabled = false;
         m.fireButton = fire;
 
-        var zoom = Button(right.transform, "ZoomButton", "Circle", 84, 84, new Color(0.04f, 0.07f, 0.11f, 0.8f), 2, 0, -120, UISpriteType.Simple, Tint, m.gameObject, nameof(InGameManager.OnZoomScope));
+        var zoom = Button(right.transform, "ZoomButton", "Circle", 84, 84, new Color(0.04f, 0.07f, 0.11f, 0.8f), 2, -130, 0, UISpriteType.Simple, Tint, m.gameObject, nameof(InGameManager.OnZoomScope));
         Sprite(zoom.transform, "Ring", "CircleOutline", 84, 84, new Color(1, 1, 1, 0.4f), 3);
         zoom.isEnabled = false;
         zoom.gameObject.SetActive(false);
@@ -372,13 +389,16 @@ internal static class MatchScreen
         m.tutorial_1_EquipRifle_Desc = Hint(hud, "Tutorial_1_EquipRifle_Desc", "UI_Tutorial_EquipRifle", -170);
         m.tutorial_2_Aim_Desc = Hint(hud, "Tutorial_2_Aim_Desc", "UI_Tutorial_Aim", -420);
         m.tutorial_3_Shot_Desc = Hint(hud, "Tutorial_3_Shot_Desc", "UI_Tutorial_Shot", -420);
+        // Below the item buttons and above the hold pad; three lines of text in every language.
+        m.windHintDesc = Hint(hud, "WindHint_Desc", TextKeys.UI_WindHint, -245, 176);
+        m.miniGameDesc = Hint(hud, "MiniGame_Desc", TextKeys.UI_MiniGameDesc, -245, 176);
     }
 
-    static GameObject Hint(Transform hud, string name, string key, float y)
+    static GameObject Hint(Transform hud, string name, string key, float y, float height = 130)
     {
         var h = Node(hud, name, 0, y);
-        Sprite(h.transform, "BG", "RoundRect", 640, 130, new Color(0.02f, 0.18f, 0.3f, 0.88f), 2, type: UISpriteType.Sliced);
-        var edge = Sprite(h.transform, "Edge", "RoundRectOutline", 640, 130, new Color(0.22f, 0.88f, 1f, 0.8f), 3, type: UISpriteType.Sliced);
+        Sprite(h.transform, "BG", "RoundRect", 640, height, new Color(0.02f, 0.18f, 0.3f, 0.88f), 2, type: UISpriteType.Sliced);
+        var edge = Sprite(h.transform, "Edge", "RoundRectOutline", 640, height, new Color(0.22f, 0.88f, 1f, 0.8f), 3, type: UISpriteType.Sliced);
         var l = Shadow(LocalizedLabel(h.transform, "Label", key, 27, Color.White, 4), TextShadow);
         l.overflowMethod = UILabelOverflow.ResizeHeight;
         l.alignment = UILabelAlignment.Center;

@@ -200,7 +200,7 @@ public class LobbyMultiViewContainer : Behaviour
         if (!DuelAccount.IsSignedIn(world))
         {
             loadingPanel?.SetActive(true);
-            DuelAccount.SignIn(world, gameObject, nameof(EndLoginCheck));
+            DuelAccount.SignIn(loadingPanel, gameObject, nameof(EndLoginCheck));
             return;
         }
 
@@ -223,7 +223,7 @@ public class LobbyMultiViewContainer : Behaviour
         if (DuelAccount.IsSignedIn(world))
         {
             loadingPanel?.SetActive(true);
-            DuelAccount.SaveToCloud(world, gameObject, nameof(EndCloudSave));
+            DuelAccount.SaveToCloud(gameObject, nameof(EndCloudSave));
             return;
         }
         loadingPanel?.SetActive(false);
@@ -235,7 +235,7 @@ public class LobbyMultiViewContainer : Behaviour
     public void StartCloudSave()
     {
         loadingPanel?.SetActive(true);
-        DuelAccount.SaveToCloud(world, gameObject, nameof(EndCloudSave));
+        DuelAccount.SaveToCloud(gameObject, nameof(EndCloudSave));
     }
 
     /// <summary>The cloud save after signing in ended: the tier starts again from its first check.</summary>
@@ -282,8 +282,8 @@ public class LobbyMultiViewContainer : Behaviour
         // The blue figure stands in for a player whose services bring no picture, in the match's panels as well.
         net.playerImage ??= Texture(PlayerOneIcon);
         SetIcon(player1_Icon, net.playerImage);
-        var services = PlatformServices.Of(world);
-        string name = services is { IsInitialized: true } && !string.IsNullOrEmpty(services.LocalUserName) ? services.LocalUserName : DefaultPlayerName;
+        var services = PlatformServices.GameServicesOf(world);
+        string name = services.IsInitialized && !string.IsNullOrEmpty(services.LocalUserName) ? services.LocalUserName : DefaultPlayerName;
         net.playerID = name;
         if (player1_NameLabel != null) player1_NameLabel.text = name;
         var red = Texture(PlayerTwoIcon);
@@ -338,9 +338,8 @@ public class LobbyMultiViewContainer : Behaviour
         ShowStatus(TextKeys.UI_MultiOpponentFound);
 
         var net = Net;
-        var services = PlatformServices.Of(world);
         string? selfId = net.myParticipant?.ParticipantId;
-        foreach (var p in services?.RealTime.GetConnectedParticipants() ?? [])
+        foreach (var p in PlatformServices.GameServicesOf(world).RealTime.GetConnectedParticipants())
         {
             Debug.LogError("[NetworkManager] " + p.ParticipantId + " " + p.DisplayName);
             // This device's own entry is the one with its identifier (exactly, not merely contained in it).
@@ -562,7 +561,7 @@ public class LobbyMultiViewContainer : Behaviour
     /// <summary>Builds the duel's stage and changes into its map.</summary>
     public void OnStartMultiGame(GamePlayMode playMode)
     {
-        var stage = DuelStages.StageFor(playMode, world);
+        var stage = DuelStages.StageFor(playMode);
         if (stage is null)
         {
             Debug.LogError($"[LobbyMultiViewContainer] {playMode} is no duel; staying in the lobby");

@@ -15,6 +15,9 @@ public sealed class InMemoryRoomBroker
     int _nextRoom;
     int _nextClient;
 
+    /// <summary>The accounts the games of this broker sign in to, when they share one set of services.</summary>
+    public InMemoryServiceBackend Accounts { get; } = new();
+
     /// <summary>Progress reported while a quick match waits for a second player.</summary>
     public const float WaitingProgress = 20f;
 

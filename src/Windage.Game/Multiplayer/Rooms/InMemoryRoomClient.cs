@@ -130,14 +130,3 @@ public sealed class InMemoryRoomClient : IRealtimeRoom, IRoomParticipant
         });
     }
 }
-
-/// <summary>Game services over an <see cref="InMemoryRoomBroker"/>: a signed-in player and its room client.</summary>
-public sealed class BrokerGameServices(InMemoryRoomClient room, string userId) : IGameServices
-{
-    public bool IsInitialized { get; set; } = true;
-    public string LocalUserName => room.DisplayName;
-    public string LocalUserId { get; } = userId;
-    public Texture2D? LocalUserImage { get; set; }
-    public IRealtimeRoom RealTime => room;
-    public InMemoryRoomClient Room => room;
-}
