@@ -7,7 +7,8 @@ namespace Windage.Game;
 /// Plays a duel through input only, as a player would: in the duel lobby it presses the tier's button (or
 /// the two-player button) and waits in the search; in the match it shoots its own turns (both turns of the
 /// offline battle) by pressing, dragging the virtual joystick onto its target's 10 (the 12 in a shoot-off)
-/// and lifting the finger; a dialog in the match is confirmed with its button. It reads the scene to decide,
+/// as its skill allows (perfect: with the wind; careless: without; random: anywhere on the board; human: a
+/// few centimetres off, with the wind read a little wrong) and lifting the finger; a dialog in the match is confirmed with its button. It reads the scene to decide,
 /// never to act. It stops when the result panel offers its close button, or when play cannot go on.
 /// </summary>
 public sealed class DuelAutoplayBot
@@ -26,6 +27,11 @@ public sealed class DuelAutoplayBot
     const float TurnReserve = 2.5f;
     const int RefusedShotFrames = 8;
     const float Tolerance = 0.012f;
+    // The human skill: how far off its point its shot leaves the hand (metres at the target), and how wrong it
+    // reads the wind's strength (a share) and direction (degrees).
+    const float HumanAimRadius = 0.07f;
+    const float HumanWindReadError = 0.2f;
+    const float HumanWindAngleError = 6f;
 
     static readonly Vector2 PressPoint = new(0.5f, 0.25f);
 
@@ -40,6 +46,7 @@ public sealed class DuelAutoplayBot
     Phase _phase = Phase.Idle;
     Vector2 _press;
     Vector3 _offset;
+    float _windStrength = 1f, _windAngle;
     int _releasedFrames;
     int _lastSetTurn;
     int _lastMyScore, _lastRivalScore;
@@ -210,8 +217,24 @@ public sealed class DuelAutoplayBot
     void ChooseOffset(NetworkManager net)
     {
         _offset = Vector3.Zero;
+        _windStrength = 1f;
+        _windAngle = 0f;
         if (_skill == AutoplaySkill.Random && !net.isDeathMatch)
             _offset = new Vector3(_random.Range(-0.3f, 0.3f), _random.Range(-0.4f, 1.2f), 0f);
+        if (_skill == AutoplaySkill.Human)
+        {
+            // A steady but imperfect hand: it lets go a few centimetres off its point and reads the wind a little wrong.
+            var off = _random.insideUnitCircle * HumanAimRadius;
+            _offset = new Vector3(off.X, off.Y, 0f);
+            _windStrength = 1f + _random.Range(-HumanWindReadError, HumanWindReadError);
+            _windAngle = _random.Range(-HumanWindAngleError, HumanWindAngleError) * MathF.PI / 180f;
+        }
+    }
+
+    Vector3 ReadWind(Vector3 wind)
+    {
+        float c = MathF.Cos(_windAngle), sn = MathF.Sin(_windAngle);
+        return new Vector3(wind.X * c - wind.Y * sn, wind.X * sn + wind.Y * c, wind.Z) * _windStrength;
     }
 
     void Steer(InGameManager igm, NetworkManager net, PlayerManager shooter)
@@ -231,7 +254,7 @@ public sealed class DuelAutoplayBot
         }
         var centre = AutoplayBot.ZoneCentre(zone) + _offset;
         var normal = AutoplayBot.ZoneNormal(zone);
-        var wind = _skill == AutoplaySkill.Careless ? Vector3.Zero : ShotPlanner.BulletWind(igm.windVector, WindDecrease(shooter));
+        var wind = _skill == AutoplaySkill.Careless ? Vector3.Zero : ShotPlanner.BulletWind(ReadWind(igm.windVector), WindDecrease(shooter));
         float step = World.Time.fixedDeltaTime;
         var landing = ShotPlanner.Landing(muzzle.position, muzzle.forward, wind, centre, normal, step);
         float miss = landing is { } land ? Vector3.Distance(land, centre) : float.MaxValue;

@@ -154,4 +154,57 @@ public sealed class RivalAITurnTests : GameStateTest
             Assert.InRange(fire, 6f, 8.2f);
         }
     }
+
+    [Theory]
+    [InlineData(8, new[] { 4, 5 })]
+    [InlineData(10, new[] { 1, 3 })]
+    public void Its_face_after_a_shot_shows_two_seconds_later_and_fits_the_points(int points, int[] faces)
+    {
+        using var pair = new DuelPair(GamePlayMode.Multi_1, gold: 2000);
+        var seat = pair.A;
+        seat.OpenLobby(GamePlayMode.Multi_1, AutoplaySkill.Perfect, rivalWait: 1);
+        Assert.True(pair.StepUntil(() => seat.With(() => Common.InGmaeManager is { isGameStart: true }), 30f));
+        seat.Bot = null;
+        var panel = seat.With(() =>
+        {
+            var m = Common.InGmaeManager!;
+            m.StartCoroutine(m.SetAIEmotion(points));
+            return m.multiTunbaseInfoTop!.playerInfos[1]!;
+        });
+        for (int i = 0; i < 1.8f * 35; i++) seat.Frame();
+        Assert.False(seat.With(() => panel.emoticonSprite!.gameObject.activeSelf));
+        for (int i = 0; i < 0.4f * 35; i++) seat.Frame();
+        seat.With(() =>
+        {
+            Assert.True(panel.emoticonSprite!.gameObject.activeSelf);
+            Assert.Contains(panel.emoticonSprite.spriteName, faces.Select(f => PlayerInfoContainer.EmoticonPrefix + f));
+        });
+    }
+
+    [Fact]
+    public void Without_its_zones_on_the_stage_its_sight_wanders_but_the_shot_still_goes_to_the_chosen_point()
+    {
+        using var pair = new DuelPair(GamePlayMode.Multi_1, gold: 2000);
+        var seat = pair.A;
+        seat.OpenLobby(GamePlayMode.Multi_1, AutoplaySkill.Perfect, rivalWait: 1);
+        Assert.True(pair.StepUntil(() => seat.With(() => Common.InGmaeManager is { isGameStart: true }), 30f));
+        seat.With(() =>
+        {
+            var core = Common.InGmaeManager!.stageController!.transform.Find("NormalCircleTarget_Rival/TargetCore")!;
+            foreach (var zone in new[] { "8", "9", "10", "12" }) Behaviour.DestroyImmediate(core.Find(zone)!.gameObject);
+        });
+        BulletController? shot = null;
+        var turned = new List<System.Numerics.Quaternion>();
+        Assert.True(pair.StepUntil(() => seat.With(() =>
+        {
+            var m = Common.InGmaeManager!;
+            if (m.rivalPlayer is { isPlayerControl: true, playerState: PlayerActionState.FireReady } r) turned.Add(r.transform.localRotation);
+            shot = m.rivalPlayer!.isActiveAndEnabled ? seat.World.FindObjectOfType<BulletController>() : null;
+            return shot != null && !NetworkManager.Instance.isMyTurn;
+        }), 60f), "the computer never fired");
+        var aimed = seat.With(() => shot!.lastHitPosition);
+        Assert.InRange(aimed.X, 6f - 0.061f, 6f + 0.061f);
+        Assert.Equal(MultiAIManager.Instance.ai_Multi_Easy_TargetCenter_z, aimed.Z);
+        Assert.True(turned.Distinct().Count() > 3, "the sight did not wander");
+    }
 }

@@ -104,6 +104,8 @@ public class LobbyMultiViewContainer : Behaviour
         isMatched = false;
         isChangingScene = false;
         multiInGameEnterWaitTimer = 0f;
+        // Back in the lobby no computer rival plays any more, however the last duel ended.
+        AI.isMultiAIStart = false;
     }
 
     static void ShowLock(UILabel? label, int level, int unlock)
