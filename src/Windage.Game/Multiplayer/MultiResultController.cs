@@ -1,13 +1,14 @@
 using System.Collections;
 using Windage.Engine;
+using static Windage.Game.DuelFaces;
 
 namespace Windage.Game;
 
 /// <summary>The duel result panel: sets, shoot-off distances, winner and prize.</summary>
 public class MultiResultController : Behaviour
 {
-    public const string PlayerOneIcon = "Graphics/Texture/man_icon_blue";
-    public const string PlayerTwoIcon = "Graphics/Texture/man_icon_red";
+    public const string PlayerOneIcon = DuelFaces.PlayerOneIcon;
+    public const string PlayerTwoIcon = DuelFaces.PlayerTwoIcon;
     public const string OfflinePlayerOneName = "PLAYER1";
     public const string OfflinePlayerTwoName = "PLAYER2";
     public const string PrizeFormat = "#,###";
@@ -158,22 +159,6 @@ public class MultiResultController : Behaviour
     {
         if (label != null) label.text = name ?? "";
     }
-
-    static void SetIcon(UITexture? icon, Texture2D? picture)
-    {
-        if (icon != null && picture != null) icon.mainTexture = picture;
-    }
-
-    static void SetFlag(UISprite? flag, string? code)
-    {
-        if (flag == null) return;
-        string sprite = CountryCodeDatabase.GetNationalFlagName(code);
-        bool has = !string.IsNullOrEmpty(sprite) && sprite != CountryCodeDatabase.NoFlag;
-        if (has) flag.spriteName = sprite;
-        flag.gameObject.SetActive(has);
-    }
-
-    static Texture2D? Texture(string path) => Common.ResourceLoad<Texture2D>(path);
 
     static void Sfx(string name, float delay = 0f) => Common.InGmaeManager?.PlayMatchSfx(name, delay);
 }

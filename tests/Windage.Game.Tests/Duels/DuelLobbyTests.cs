@@ -36,17 +36,7 @@ public sealed class DuelLobbyTests : GameStateTest
         /// <summary>Presses a button by the pointer, held for a frame.</summary>
         public void Click(GameObject button)
         {
-            Seat.With(() =>
-            {
-                Seat.World.UI.Refresh();
-                var w = button.GetComponent<UIWidget>()!;
-                var r = w.localRect;
-                var p = w.LocalToScreen(new Vector2((r.X + r.Z) / 2f, (r.Y + r.W) / 2f));
-                Seat.Host.PointerDown(p.X, p.Y);
-                Seat.Host.Step();
-                Seat.Host.PointerUp(p.X, p.Y);
-                Seat.Host.Step();
-            });
+            Seat.Click(button);
             Seat.Frame();
         }
 

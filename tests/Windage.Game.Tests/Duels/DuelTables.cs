@@ -98,6 +98,19 @@ public sealed class DuelSeat
         finally { Leave(); }
     }
 
+    /// <summary>Presses a button by the pointer at its middle, held for a frame, as a player clicks.</summary>
+    public void Click(GameObject button) => With(() =>
+    {
+        World.UI.Refresh();
+        var w = button.GetComponent<UIWidget>()!;
+        var r = w.localRect;
+        var p = w.LocalToScreen(new System.Numerics.Vector2((r.X + r.Z) / 2f, (r.Y + r.W) / 2f));
+        Host.PointerDown(p.X, p.Y);
+        Host.Step();
+        Host.PointerUp(p.X, p.Y);
+        Host.Step();
+    });
+
     /// <summary>Opens the duel lobby and lets the bot play <paramref name="mode"/>.</summary>
     public void OpenLobby(GamePlayMode mode, AutoplaySkill skill, int rivalWait = 15)
     {

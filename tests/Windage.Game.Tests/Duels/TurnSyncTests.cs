@@ -99,9 +99,9 @@ public sealed class TurnSyncTests : GameStateTest
         var (pair, shooter, watcher) = AtAManualTurn();
         using var _ = pair;
         var igm = shooter.With(() => Common.InGmaeManager!);
-        Click(shooter, igm.emoticonButton!);
+        shooter.Click(igm.emoticonButton!);
         Assert.True(shooter.With(() => igm.emoticonGroups!.activeSelf));
-        Click(shooter, igm.emoticonGroups!.transform.Find("3")!.gameObject);
+        shooter.Click(igm.emoticonGroups!.transform.Find("3")!.gameObject);
         pair.StepSeconds(0.2f);
         Assert.False(shooter.With(() => igm.emoticonGroups!.activeSelf));
         Assert.Equal("Emoticon_3", shooter.With(() => igm.multiTunbaseInfoTop!.playerInfos[0]!.emoticonSprite!.spriteName));
@@ -148,16 +148,4 @@ public sealed class TurnSyncTests : GameStateTest
         Assert.Equal(float.MaxValue, a.shootOffRival);
         Assert.Equal((float.MaxValue, a.shootOffMine, false), b);
     }
-
-    static void Click(DuelSeat seat, GameObject button) => seat.With(() =>
-    {
-        seat.World.UI.Refresh();
-        var w = button.GetComponent<UIWidget>()!;
-        var r = w.localRect;
-        var p = w.LocalToScreen(new Vector2((r.X + r.Z) / 2f, (r.Y + r.W) / 2f));
-        seat.Host.PointerDown(p.X, p.Y);
-        seat.Host.Step();
-        seat.Host.PointerUp(p.X, p.Y);
-        seat.Host.Step();
-    });
 }

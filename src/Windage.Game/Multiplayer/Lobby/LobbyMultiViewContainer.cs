@@ -1,5 +1,6 @@
 using System.Collections;
 using Windage.Engine;
+using static Windage.Game.DuelFaces;
 
 namespace Windage.Game;
 
@@ -13,8 +14,6 @@ public class LobbyMultiViewContainer : Behaviour
 {
     public const int TierCount = 5;
     public const string SearchSound = "sys_find_rival";
-    public const string PlayerOneIcon = MultiResultController.PlayerOneIcon;
-    public const string PlayerTwoIcon = MultiResultController.PlayerTwoIcon;
     public const string DefaultPlayerName = "PLAYER_1";
     /// <summary>The largest draw for the first turn: the largest int is left out.</summary>
     public const int MaxCheckNo = int.MaxValue - 1;
@@ -653,23 +652,4 @@ public class LobbyMultiViewContainer : Behaviour
 
     static void Dialog(string titleKey, string text, bool okCancel, GameObject? listener, string confirm, string cancel) =>
         MatchDialogs.Current.Create(StringDatabase.GetString(titleKey), text, okCancel, listener, confirm, cancel);
-
-    static void SetIcon(UITexture? icon, Texture2D? picture)
-    {
-        if (icon != null && picture != null) icon.mainTexture = picture;
-    }
-
-    static bool IsKnownCountry(string? code) =>
-        code is { Length: 2 } && CountryCodeDatabase.GetNationalFlagName(code) != CountryCodeDatabase.NoFlag;
-
-    static void SetFlag(UISprite? flag, string? code)
-    {
-        if (flag == null) return;
-        string sprite = CountryCodeDatabase.GetNationalFlagName(code);
-        bool has = !string.IsNullOrEmpty(sprite) && sprite != CountryCodeDatabase.NoFlag;
-        if (has) flag.spriteName = sprite;
-        flag.gameObject.SetActive(has);
-    }
-
-    static Texture2D? Texture(string path) => Common.ResourceLoad<Texture2D>(path);
 }

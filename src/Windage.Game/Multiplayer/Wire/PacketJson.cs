@@ -75,28 +75,31 @@ public static class PacketJson
     /// <summary>The <c>header</c> text of a packet; null with a reason when the text is no JSON object with a string header.</summary>
     public static string? ReadHeader(string json, out string? error)
     {
-        error = null;
+        string? header = null;
+        bool ok = WithObject(json, root =>
+        {
+            if (!TryGetSingle(root, "header", out var element, out var why)) return why;
+            if (element.ValueKind != JsonValueKind.String) return $"a header that is {element.ValueKind}, not text";
+            header = element.GetString();
+            return null;
+        }, out error);
+        return ok ? header : null;
+    }
+
+    /// <summary>Parses <paramref name="json"/> and hands its root object to <paramref name="read"/>, which answers a reason to refuse it or null.</summary>
+    static bool WithObject(string json, Func<JsonElement, string?> read, out string? error)
+    {
         try
         {
             using var doc = JsonDocument.Parse(json, ReadOptions);
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                error = $"a JSON {root.ValueKind} where a packet object belongs";
-                return null;
-            }
-            if (!TryGetSingle(root, "header", out var header, out error)) return null;
-            if (header.ValueKind != JsonValueKind.String)
-            {
-                error = $"a header that is {header.ValueKind}, not text";
-                return null;
-            }
-            return header.GetString();
+            error = root.ValueKind != JsonValueKind.Object ? $"a JSON {root.ValueKind} where a packet object belongs" : read(root);
+            return error is null;
         }
         catch (JsonException e)
         {
             error = "text that is not JSON (" + e.Message + ")";
-            return null;
+            return false;
         }
     }
 
@@ -114,32 +117,16 @@ public static class PacketJson
         return TryFill(json, packet, out error);
     }
 
-    static bool TryFill(string json, JsonPacketBase packet, out string? error)
+    static bool TryFill(string json, JsonPacketBase packet, out string? error) => WithObject(json, root =>
     {
-        error = null;
-        try
+        foreach (var m in LayoutOf(packet.GetType()))
         {
-            using var doc = JsonDocument.Parse(json, ReadOptions);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                error = $"a JSON {root.ValueKind} where a packet object belongs";
-                return false;
-            }
-            foreach (var m in LayoutOf(packet.GetType()))
-            {
-                if (!TryGetSingle(root, m.field.Name, out var element, out error)) return false;
-                if (!TryConvert(m, element, out var value, out error)) return false;
-                m.field.SetValue(packet, value);
-            }
-            return true;
+            if (!TryGetSingle(root, m.field.Name, out var element, out var why)) return why;
+            if (!TryConvert(m, element, out var value, out why)) return why;
+            m.field.SetValue(packet, value);
         }
-        catch (JsonException e)
-        {
-            error = "text that is not JSON (" + e.Message + ")";
-            return false;
-        }
-    }
+        return null;
+    }, out error);
 
     /// <summary>The one member of that name; a missing or repeated member is refused.</summary>
     static bool TryGetSingle(JsonElement root, string name, out JsonElement element, out string? error)
