@@ -49,6 +49,7 @@ try
             Log.OpenFile(Path.Combine(dataDir, "windage.log"));
             break;
     }
+    await using var services = await GameServicesSetup.ConfigureAsync(options.Services, dataDir, options.Headless);
     return options.Headless ? HeadlessRun.Run(options, start) : DesktopHost.Run(options, start);
 }
 catch (Exception e) when (NativeLibraries.Missing(e) is { } library)

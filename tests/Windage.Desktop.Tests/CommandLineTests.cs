@@ -33,6 +33,7 @@ public class CommandLineTests
     [InlineData("--data-dir needs a non-empty value", "--data-dir=")]
     [InlineData("--screenshot needs the window; it cannot be used with --headless", "--headless", "--frames", "5", "--screenshot", "a.png")]
     [InlineData("--screenshot needs --frames N", "--screenshot", "a.png")]
+    [InlineData("--services expects an http or https address, not 'ftp://host'", "--services", "ftp://host")]
     public void Mistakes_are_explained(string message, params string[] args)
     {
         var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args));

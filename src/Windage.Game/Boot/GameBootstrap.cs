@@ -10,6 +10,7 @@ public static class GameBootstrap
     {
         world.Scenes.Register(Showcase.EngineShowcase.SceneName, Showcase.EngineShowcase.Build);
         DialogPreview.Register(world);
+        SocialPreview.Register(world);
         world.Scenes.Register(HudPreview.SceneName, HudPreview.Build);
         StageResultPreview.Register(world);
         MatchScenes.Register(world);

@@ -22,6 +22,8 @@ public static partial class TextKeys
     public const string UI_AdRewardSuccessTitle = "UI_AdRewardSuccessTitle";
     public const string UI_ApplicationQuitMsg = "UI_ApplicationQuitMsg";
     public const string UI_ApplicationQuitTitle = "UI_ApplicationQuitTitle";
+    public const string UI_BonusDia = "UI_BonusDia";
+    public const string UI_BonusGold = "UI_BonusGold";
     public const string UI_BGM = "UI_BGM";
     public const string UI_BestScore = "UI_BestScore";
     public const string UI_BuyDialogSuccess = "UI_BuyDialogSuccess";
@@ -196,6 +198,26 @@ public static partial class TextKeys
     /// <summary>Includes <see cref="MedalType.Size"/>, shown as "no medal".</summary>
     public static string MedalName(MedalType medal) => MedalPrefix + medal;
     public static string ItemTabName(MainMenuTab tab) => ItemTabPrefix + tab;
+
+    // The game's own rankings and achievements screens.
+    public const string UI_Leaderboard = "UI_Leaderboard";
+    public const string UI_Achievement = "UI_Achievement";
+    public const string UI_SocialBoardStage = "UI_SocialBoardStage";
+    public const string UI_SocialBoardTimeRace = "UI_SocialBoardTimeRace";
+    public const string UI_SocialBoardDuel = "UI_SocialBoardDuel";
+    public const string UI_SocialYourRank = "UI_SocialYourRank";
+    public const string UI_SocialNotRanked = "UI_SocialNotRanked";
+    public const string UI_SocialNoScores = "UI_SocialNoScores";
+    public const string UI_SocialLoadFailed = "UI_SocialLoadFailed";
+    public const string UI_SocialUnlocked = "UI_SocialUnlocked";
+    public const string UI_SocialLocked = "UI_SocialLocked";
+    public const string UI_SocialAchLevel = "UI_SocialAchLevel";
+    public const string UI_SocialAchStageClear = "UI_SocialAchStageClear";
+    public const string UI_SocialAchBronzeMedal = "UI_SocialAchBronzeMedal";
+    public const string UI_SocialAchSilverMedal = "UI_SocialAchSilverMedal";
+    public const string UI_SocialAchGoldMedal = "UI_SocialAchGoldMedal";
+    public const string UI_SocialAchFirstStagePoint = "UI_SocialAchFirstStagePoint";
+    public const string UI_SocialAchFirstMissShot = "UI_SocialAchFirstMissShot";
 
     /// <summary>
     /// Every key the code can ask for without looking at the data: the constants above and the keys

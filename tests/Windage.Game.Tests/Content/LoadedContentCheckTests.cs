@@ -96,7 +96,7 @@ public sealed class LoadedContentCheckTests : GameStateTest
         c.Files?.Invoke(this);
 
         var output = new StringWriter();
-        int problems = ContentCheck.Run(_dir, output);
+        int problems = ContentCheck.Run(_dir, output, ContentCheckParts.Documents);
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
         Assert.True(problems == 1, $"{c.Name}: {problems} problems:\n{output}");
@@ -115,7 +115,7 @@ public sealed class LoadedContentCheckTests : GameStateTest
         File.WriteAllBytes(path, bytes);
 
         var output = new StringWriter();
-        Assert.Equal(1, ContentCheck.Run(_dir, output));
+        Assert.Equal(1, ContentCheck.Run(_dir, output, ContentCheckParts.Documents));
         Assert.StartsWith("Data/data.json: ", output.ToString());
         Assert.Contains("not valid text", output.ToString());
     }
@@ -128,7 +128,7 @@ public sealed class LoadedContentCheckTests : GameStateTest
         for (int i = 0; i < 3; i++) Write($"Prefabs/Test/User{i}.json", "{ \"children\": [{ \"template\": \"Prefabs/Test/Part\" }] }");
 
         var output = new StringWriter();
-        Assert.Equal(4, ContentCheck.Run(_dir, output));
+        Assert.Equal(4, ContentCheck.Run(_dir, output, ContentCheckParts.Documents));
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines, l => l.Contains("NoSuchBehaviour"));
         Assert.Equal(3, lines.Count(l => l.Contains("is broken (see Prefabs/Test/Part.json)")));

@@ -27,7 +27,8 @@ public sealed class ContentCheckTests : GameStateTest
     static (int problems, string[] lines) Check(string dir)
     {
         var output = new StringWriter();
-        int problems = ContentCheck.Run(dir, output);
+        // The fixture is documents only; the names part has its own tests.
+        int problems = ContentCheck.Run(dir, output, ContentCheckParts.Documents);
         return (problems, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
     }
 

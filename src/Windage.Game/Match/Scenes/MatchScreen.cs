@@ -201,16 +201,15 @@ internal static class MatchScreen
         change.SetActive(false);
 
         var wind = ItemButton(gridGo.transform, "1_DisableWindUseItemButton", "HELP_0", m, nameof(InGameManager.OnUseNoWindItem));
-        Sprite(wind.transform, "Icon", "Arrow", 46, 46, Cyan, 4, 0, 12);
-        var slash = Rect(wind.transform, "Slash", 6, 58, Red, 5, 0, 12);
-        slash.transform.localEulerAngles = new Vector3(0, 0, 45);
+        // Each item shows its own picture, named as its record's prefab (the kind's name).
+        Sprite(wind.transform, "Icon", nameof(HelpItemType.DiableWind), 58, 58, Color.White, 4, 0, 12);
         CountBadge(wind.transform);
         m.disableWindUseItemButton = wind;
         wind.SetActive(false);
 
         var zoom = ItemButton(gridGo.transform, "2_ZoomUseItemButton", "HELP_1", m, nameof(InGameManager.OnUseZoomItem));
-        Sprite(zoom.transform, "Icon", "CircleOutline", 46, 46, Cyan, 4, 0, 12);
-        Shadow(Label(zoom.transform, "Times", "x3", 20, Color.White, 5, 0, 12), TextShadow);
+        Sprite(zoom.transform, "Icon", nameof(HelpItemType.Zoom), 58, 58, Color.White, 4, 0, 12);
+        Shadow(Label(zoom.transform, "Times", "x3", 18, Color.White, 5, -26, -4), TextShadow);
         CountBadge(zoom.transform);
         m.zoomUseItemButton = zoom;
         zoom.SetActive(false);
@@ -305,7 +304,8 @@ internal static class MatchScreen
         Anchor(bl, UIAnchor.Side.BottomLeft, 138, 78);
         var stock = Node(bl.transform, "BulletRemainCountGroup");
         Sprite(stock.transform, "BG", "RoundRect", 240, 96, PanelColor, 2, type: UISpriteType.Sliced);
-        Sprite(stock.transform, "BulletSprite", "BulletIcon", 22, 44, Gold, 3, -90, 0);
+        // The equipped bullet's own cartridge (named by its record) replaces this picture, in its own colours.
+        Sprite(stock.transform, "BulletSprite", "BulletIcon", 26, 52, Color.White, 3, -90, 0);
         Shadow(Label(stock.transform, "BulletNameLabel", "", 18, Soft, 3, -64, 20, UIPivot.Left), TextShadow);
         Shadow(Label(stock.transform, "BulletRemainCountLabel", "x0", 34, Color.White, 3, -64, -14, UIPivot.Left), TextShadow);
         stock.SetActive(false);
