@@ -43,7 +43,10 @@ internal static class HeadlessRun
         }
         if (options.Mode is GamePlayMode duel && DuelStart.IsDuelMode(duel))
         {
-            var duelResult = AutoplayProfile.PlayDuel(host, options, duel, options.Frames is { } duelFrames ? duelFrames * host.FrameSeconds : DuelAutoplayBot.DuelSeconds);
+            // Another machine answers in its own time: an online duel runs at the game's real pace, or its
+            // waits (the rival's wait, the handshake's guard, a sign-in) would be over before any answer came.
+            IFrameHost paced = duel == GamePlayMode.OfflineBattle ? host : new RealTimeFrames(host);
+            var duelResult = AutoplayProfile.PlayDuel(paced, options, duel, options.Frames is { } duelFrames ? duelFrames * host.FrameSeconds : DuelAutoplayBot.DuelSeconds);
             host.Shutdown();
             return StorageOutcome.Finish(host.World, duelResult.problem is null ? ExitCodes.Ok : ExitCodes.Failed);
         }
@@ -98,4 +101,28 @@ internal static class AutoplayProfile
             Console.Error.WriteLine($"windage: could not remove the autoplay folder {dir}: {e.Message}");
         }
     }
+}
+
+/// <summary>A headless host whose frames keep to the wall clock: one frame a frame's time, as a window's.</summary>
+internal sealed class RealTimeFrames(HeadlessHost host) : IFrameHost
+{
+    readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    long _frames;
+
+    public World World => host.World;
+    public float FrameSeconds => host.FrameSeconds;
+
+    public bool Step()
+    {
+        bool more = host.Step();
+        _frames++;
+        var due = TimeSpan.FromSeconds(_frames * (double)host.FrameSeconds);
+        var ahead = due - _clock.Elapsed;
+        if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
+        return more;
+    }
+
+    public void PointerDown(float x, float y) => host.PointerDown(x, y);
+    public void PointerMove(float x, float y) => host.PointerMove(x, y);
+    public void PointerUp(float x, float y) => host.PointerUp(x, y);
 }

@@ -49,7 +49,9 @@ try
             Log.OpenFile(Path.Combine(dataDir, "windage.log"));
             break;
     }
-    await using var services = await GameServicesSetup.ConfigureAsync(options.Services, dataDir, options.Headless);
+    // A duel searches for a person through the machine's services, as a player's copy would, even headless.
+    bool onlineDuel = options.Mode is >= GamePlayMode.Multi_1 and <= GamePlayMode.Multi_5;
+    await using var services = await GameServicesSetup.ConfigureAsync(options.Services, dataDir, options.Headless && !onlineDuel);
     return options.Headless ? HeadlessRun.Run(options, start) : DesktopHost.Run(options, start);
 }
 catch (Exception e) when (NativeLibraries.Missing(e) is { } library)

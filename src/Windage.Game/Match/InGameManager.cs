@@ -123,6 +123,8 @@ public partial class InGameManager : Behaviour
     [DontSerialize] public readonly List<(Action<string> handler, string packet)> heldRivalPackets = new();
     /// <summary>The running replay of the rival shouldering, so that a lowering that comes mid-way can stop it.</summary>
     [DontSerialize] public Coroutine? rivalEquipReplay;
+    /// <summary>This device lost the duel's room (not asked for); a rival's leaving reported after it is part of the same loss.</summary>
+    public bool isRoomLost;
 
     public const string StageLevelDataFolder = "Prefabs/StageLevelData/";
     public const string LobbySceneName = "1_Lobby";

@@ -289,6 +289,9 @@ public partial class InGameManager
         var mode = Mode;
         if (!IsOnlineDuel(mode) || IsAIRival(mode) || MultiAIManager.Instance.isMultiAIStart) return;
         if (gameFlowState == InGameFlowState.Network_End || ResultShown || isRivalDisConnected) return;
+        // This device lost the room itself (the services went away for both): the other side's leaving that
+        // follows is the same loss, not a rival who gave up, and wins nothing.
+        if (isRoomLost) return;
         NetworkManager.Instance.isMyWin = true;
         // Nobody is left to play against: the turn stops where it is while the dialog is up.
         HaltDuelPlay();
@@ -300,6 +303,7 @@ public partial class InGameManager
     public void OnDisconnected()
     {
         if (ResultShown || gameFlowState == InGameFlowState.Network_End) return;
+        isRoomLost = true;
         HaltDuelPlay();
         MatchDialogs.Current.Create(StringDatabase.GetString(TextKeys.SYSTEM_MSG_Error), StringDatabase.GetString(TextKeys.SYSTEM_MSG_ConnectionClosed),
             isOkCancel: false, gameObject, nameof(OnExitButtonConfirm), "");

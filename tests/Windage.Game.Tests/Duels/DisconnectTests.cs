@@ -69,6 +69,20 @@ public sealed class DisconnectTests : GameStateTest
         Assert.True(gone.With(() => Common.InGmaeManager == null && gone.World.FindObjectOfType<LobbyMultiViewContainer>() != null));
     }
 
+    [Fact]
+    public void When_the_services_go_away_under_both_nobody_is_paid_a_win()
+    {
+        using var pair = Started();
+        pair.Broker.ShutDown(pair.A.Room, pair.B.Room);
+        Assert.True(pair.StepUntil(() => pair.A.Bot!.Done && pair.B.Bot!.Done, 60f));
+        foreach (var r in new[] { pair.A.Bot!.Result, pair.B.Bot!.Result })
+        {
+            Assert.Null(r.winner);
+            Assert.Contains(Text(TextKeys.SYSTEM_MSG_ConnectionClosed), r.problem);
+            Assert.Equal(r.goldBefore - Stake, r.goldAfter);
+        }
+    }
+
     static string Text(string key) => StringDatabase.GetString(key).Split("\\n")[0].Split('\n')[0];
 
     [Fact]

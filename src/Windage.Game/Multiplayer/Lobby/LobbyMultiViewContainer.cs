@@ -342,7 +342,8 @@ public class LobbyMultiViewContainer : Behaviour
         string? selfId = net.myParticipant?.ParticipantId;
         foreach (var p in PlatformServices.GameServicesOf(world).RealTime.GetConnectedParticipants())
         {
-            Debug.LogError("[NetworkManager] " + p.ParticipantId + " " + p.DisplayName);
+            // A room's participants are news, not a failure: they go to the log's information level.
+            Debug.Log("[NetworkManager] " + p.ParticipantId + " " + p.DisplayName);
             // This device's own entry is the one with its identifier (exactly, not merely contained in it).
             if (selfId is not null && p.ParticipantId == selfId) continue;
             net.rivalPlayerID = p.DisplayName ?? "";

@@ -81,6 +81,12 @@ public sealed class InMemoryRoomBroker
         }
     }
 
+    /// <summary>The service goes away under its rooms: every client in one hears that it left, then that its peer did.</summary>
+    public void ShutDown(params InMemoryRoomClient[] clients)
+    {
+        foreach (var c in clients) c.LoseService();
+    }
+
     internal void Withdraw(InMemoryRoomClient client)
     {
         lock (_lock) _waiting.Remove(client);

@@ -81,6 +81,17 @@ public sealed class InMemoryRoomClient : IRealtimeRoom, IRoomParticipant
         Post(l => l.OnLeftRoom());
     }
 
+    internal void LoseService()
+    {
+        var room = Room;
+        if (room is null) return;
+        Room = null;
+        WaitingVariant = null;
+        string peer = room.Other(this)?.ParticipantId ?? "";
+        Post(l => l.OnLeftRoom());
+        Post(l => l.OnPeersDisconnected([peer]));
+    }
+
     /// <summary>The process behind this client is gone: only the other player hears of it.</summary>
     public void Vanish()
     {
