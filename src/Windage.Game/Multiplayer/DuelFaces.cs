@@ -18,14 +18,12 @@ public static class DuelFaces
         if (icon != null && picture != null) icon.mainTexture = picture;
     }
 
-    /// <summary>Shows the flag of a country, or hides the flag for a country without one.</summary>
+    /// <summary>Shows the flag of a country (the flag atlas's "none" for a country without one).</summary>
     public static void SetFlag(UISprite? flag, string? code)
     {
         if (flag == null) return;
-        string sprite = CountryCodeDatabase.GetNationalFlagName(code);
-        bool has = !string.IsNullOrEmpty(sprite) && sprite != CountryCodeDatabase.NoFlag;
-        if (has) flag.spriteName = sprite;
-        flag.gameObject.SetActive(has);
+        flag.spriteName = CountryCodeDatabase.GetNationalFlagName(code);
+        flag.gameObject.SetActive(true);
     }
 
     /// <summary>A portrait from the content; null when it is missing (the store has said so).</summary>

@@ -495,8 +495,8 @@ internal static class MatchScreen
         r.p2_name = Shadow(Label(pt, "P2Name", "", 28, Hex("FF4F7BFF"), 3, 150, 165), TextShadow);
         r.p1_icon = ResultIcon(pt, "P1Icon", -150, 70);
         r.p2_icon = ResultIcon(pt, "P2Icon", 150, 70);
-        r.p1_flag = Sprite(pt, "P1Flag", "RoundRectSmall", 40, 26, Color.White, 5, -100, 30, UISpriteType.Sliced);
-        r.p2_flag = Sprite(pt, "P2Flag", "RoundRectSmall", 40, 26, Color.White, 5, 200, 30, UISpriteType.Sliced);
+        r.p1_flag = Flag(pt, "P1Flag", CountryCodeDatabase.NoFlag, 42, 28, 5, -100, 30);
+        r.p2_flag = Flag(pt, "P2Flag", CountryCodeDatabase.NoFlag, 42, 28, 5, 200, 30);
         r.p1_winnerEffect = ResultWin(pt, "P1WinnerEffect", -150);
         r.p2_winnerEffect = ResultWin(pt, "P2WinnerEffect", 150);
         r.p1_trophys = ResultTrophies(pt, "P1Trophy", -150);

@@ -115,10 +115,10 @@ public static class DuelLobbyScreen
 
         view.player1_Icon = Portrait(r, atlas, "Player1", -170, 140, Cyan);
         view.player1_NameLabel = Shadow(Fit(Label(r, "Player1Name", "", 28, Cyan, 3, -170, 10), 260, 40), TextShadow);
-        view.player1_flag = Sprite(r, "Player1Flag", atlas, "RoundRectSmall", 48, 32, Color.White, 4, -170, -34);
+        view.player1_flag = Flag(r, "Player1Flag", CountryCodeDatabase.NoFlag, 48, 32, 4, -170, -34);
         view.player2_Icon = Portrait(r, atlas, "Player2", 170, 140, Rose);
         view.player2_NameLabel = Shadow(Fit(Label(r, "Player2Name", "", 28, Rose, 3, 170, 10), 260, 40), TextShadow);
-        view.player2_flag = Sprite(r, "Player2Flag", atlas, "RoundRectSmall", 48, 32, Color.White, 4, 170, -34);
+        view.player2_flag = Flag(r, "Player2Flag", CountryCodeDatabase.NoFlag, 48, 32, 4, 170, -34);
 
         var waiting = Node(r, "Player2WaitObjects", 170, 140);
         Sprite(waiting.transform, "Shade", atlas, "Circle", 150, 150, new Color(0f, 0f, 0f, 0.55f), 5);
