@@ -142,6 +142,17 @@ public sealed class DuelLobbyTests : GameStateTest
     }
 
     [Fact]
+    public void The_back_key_leaves_a_search_while_its_leave_button_shows()
+    {
+        using var lobby = new Lobby(6, 2000, rivalWait: 5);
+        lobby.Tier(0);
+        Assert.True(lobby.Searching);
+        lobby.Seat.With(() => lobby.Seat.Host.TapKey(KeyCode.Escape));
+        Assert.False(lobby.Searching);
+        Assert.Equal(0, lobby.Pair.Broker.WaitingIn(NetworkManager.VariantOf(GamePlayMode.Multi_1)));
+    }
+
+    [Fact]
     public void The_two_player_battle_neither_asks_for_nor_changes_gold()
     {
         using var pair = new DuelPair(level: 1, gold: 123);

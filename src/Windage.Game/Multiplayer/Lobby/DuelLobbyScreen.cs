@@ -78,6 +78,7 @@ public static class DuelLobbyScreen
 
         BuildWaitingRoom(vt, atlas, view);
         view.loadingPanel = LoadingOverlay(rt, atlas);
+        page.AddComponent<DuelLobbyBackKey>().view = view;
     }
 
     static UIButton TierButton(Transform parent, UIAtlas? atlas, int tier, float y, GameObject view, out UILabel lockLabel)
@@ -194,6 +195,24 @@ public sealed class DuelWalletLabels : Behaviour
         {
             _level = user.level;
             levelLabel.text = "LV." + _level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+}
+
+/// <summary>The Back key in the duel lobby: an open dialog takes it first; during a search it leaves the room.</summary>
+public sealed class DuelLobbyBackKey : Behaviour
+{
+    public LobbyMultiViewContainer? view;
+
+    protected override void Update()
+    {
+        if (!Input.BackPressed || view == null) return;
+        if (view.loadingPanel != null && view.loadingPanel.activeSelf) return;
+        if (MatchDialogs.Current.AndroidBackKey(world)) return;
+        if (view.leaveRoomButton != null && view.leaveRoomButton.activeInHierarchy)
+        {
+            SoundManager.Instance?.PlaySFX("sys_back_button");
+            view.OnLeaveRoom();
         }
     }
 }
