@@ -211,7 +211,13 @@ public partial class InGameManager : Behaviour
         var net = NetworkManager.Instance;
         if (net.isRivalLoadingComplete && isInitialize)
         {
-            if (net.isMyTurn) StartCoroutine(SetGameState(InGameFlowState.Network_Wait));
+            // Against the computer and in the offline battle the first turn has begun already; online the
+            // rival's word is used up here, so that it cannot start the next duel before that rival has loaded.
+            if (IsOnlineDuel(mode) && !IsAIRival(mode))
+            {
+                if (net.isMyTurn) StartCoroutine(SetGameState(InGameFlowState.Network_Wait));
+                net.isRivalLoadingComplete = false;
+            }
             isInitialize = false;
         }
 

@@ -70,4 +70,31 @@ public sealed class WholeDuelTests : GameStateTest
         Assert.Equal(Common.multiPrize[tier], pair.A.With(() => ra.winner == "me" ? Common.mainUserInfo!.GetMultiScore() : 0)
             + pair.B.With(() => rb.winner == "me" ? Common.mainUserInfo!.GetMultiScore() : 0));
     }
+
+    [Fact]
+    public void After_a_duel_both_go_back_to_the_lobby_and_the_next_duel_starts_as_cleanly()
+    {
+        using var pair = new DuelPair(GamePlayMode.Multi_1, gold: 2000);
+        pair.A.OpenLobby(GamePlayMode.Multi_1, AutoplaySkill.Perfect);
+        pair.B.OpenLobby(GamePlayMode.Multi_1, AutoplaySkill.Random);
+        PlayToTheEnd(pair);
+        foreach (var seat in new[] { pair.A, pair.B })
+        {
+            // The cloud save's notice over the result is confirmed first, as a player would.
+            Assert.True(pair.StepUntil(() => seat.With(() => PopupDialogController.Topmost(seat.World)) != null, 10f), "no cloud-save notice");
+            pair.StepSeconds(0.5f);
+            seat.Click(seat.With(() => PopupDialogController.Topmost(seat.World)!.transform.FindDeep(PopupDialogController.ConfirmButtonName)!.gameObject));
+            pair.StepSeconds(0.5f);
+            seat.Click(seat.With(() => Common.InGmaeManager!.multiResultContainer!.transform.FindDeep("CloseButton")!.gameObject));
+        }
+        Assert.True(pair.StepUntil(() => pair.A.With(() => Common.InGmaeManager == null) && pair.B.With(() => Common.InGmaeManager == null), 30f),
+            "the result's close button did not lead back to the lobby: " + pair.A.With(() => $"{Common.InGmaeManager?.isGoMainLobby} dialog {PopupDialogController.Topmost(pair.A.World)?.contextLabel?.text} close {Common.InGmaeManager?.multiResultContainer?.transform.FindDeep("CloseButton")?.gameObject.activeInHierarchy}"));
+
+        foreach (var seat in new[] { pair.A, pair.B })
+            seat.With(() => seat.Bot = new DuelAutoplayBot(seat.Host, AutoplaySkill.Perfect, GamePlayMode.Multi_1, 3));
+        PlayToTheEnd(pair);
+        var (ra, rb) = (pair.A.Bot!.Result, pair.B.Bot!.Result);
+        Assert.Equal(("person", "person"), (ra.opponent, rb.opponent));
+        Assert.Equal(Mirror(ra.winner!), rb.winner);
+    }
 }

@@ -262,6 +262,8 @@ public class LobbyMultiViewContainer : Behaviour
         WaitingAITimer = 0f;
         AI.isMultiAIStart = false;
         Net.ResetBattleInfo();
+        // Only the new rival's word that its match has loaded counts, not a word from the last duel.
+        Net.isRivalLoadingComplete = false;
         isMatched = false;
         isChangingScene = false;
         multiInGameEnterWaitTimer = 0f;
