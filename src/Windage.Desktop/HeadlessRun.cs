@@ -73,7 +73,7 @@ internal static class AutoplayProfile
             : Path.Combine(Path.GetTempPath(), "windage-autoplay-" + Guid.NewGuid().ToString("N"));
 
     /// <summary>
-    /// The bot plays a duel from the duel lobby and prints its one line; on a scratch profile it first brings
+    /// The bot plays a duel from the lobby's duel tab and prints its one line; on a scratch profile it first brings
     /// the profile to the tier's level with a few stakes of gold, as a player who had come that far would be.
     /// </summary>
     public static DuelAutoplayResult PlayDuel(IFrameHost host, CommandLine options, GamePlayMode mode, float seconds)

@@ -19,6 +19,7 @@ internal sealed class WindowFrames : IFrameHost
     readonly RaylibInput _input = new();
     bool _focused = true, _paused, _done;
     int _frame;
+    int _appliedFrameRate = DesktopHost.FramesPerSecond;
 
     /// <summary>Frame timings when --timing asked for them.</summary>
     public FrameTimings? Timings { get; init; }
@@ -58,6 +59,8 @@ internal sealed class WindowFrames : IFrameHost
         Timings?.Begin();
         world.StepFrame(dt);
         Timings?.EndUpdate();
+        ApplyFramePacing(world.Screen);
+        UpdateLanguageHint();
         _frame++;
         bool last = _options.Frames is { } n && _frame >= n;
 
@@ -75,6 +78,18 @@ internal sealed class WindowFrames : IFrameHost
         if (last) _done = true;
         return !_done && !world.QuitRequested;
     }
+
+    /// <summary>Follows the frame rate the game asks for (the boot caps it); the host's own pace when it asks for none.</summary>
+    void ApplyFramePacing(ScreenInfo screen)
+    {
+        int wanted = screen.targetFrameRate > 0 ? screen.targetFrameRate : DesktopHost.FramesPerSecond;
+        if (wanted == _appliedFrameRate) return;
+        _appliedFrameRate = wanted;
+        Raylib.SetTargetFPS(wanted);
+    }
+
+    /// <summary>Han characters take the forms of the interface language (Japanese kanji, traditional or simplified Chinese).</summary>
+    void UpdateLanguageHint() => _ui.Language = Windage.Game.LanguageTags.For(Windage.Game.StringDatabase.language);
 
     public void PointerDown(float x, float y) => World.Input.PointerDownAt(new(x, y));
     public void PointerMove(float x, float y) => World.Input.PointerMoveTo(new(x, y));

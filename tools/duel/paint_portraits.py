@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
-"""Paints the duel portraits into content/Graphics/Texture: the two players of the offline battle
-("man_icon_blue", "man_icon_red", also the default portraits of a search) and the computer rival's ten
-("GooglePlayerIcon/icon_0" .. "icon_9"), each a head-and-shoulders figure on a round field.
+"""Paints the computer rival's ten portraits into content/Graphics/Texture ("GooglePlayerIcon/icon_0" ..
+"icon_9"), each a head-and-shoulders figure on a round field. The players' own default portraits
+("man_icon_blue", "man_icon_red") come with the lobby's pictures (tools/sprites/paint_lobby.py).
 
 Every shape is drawn from a signed distance, so edges are smooth; the output is the same bytes on every run.
 Standard library only. Run from anywhere: python3 tools/duel/paint_portraits.py [--check]
@@ -16,11 +16,6 @@ ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 OUT = os.path.join(ROOT, "content", "Graphics", "Texture")
 SIZE = 128
 
-# (field, darker field, skin, hair, shirt) of each picture.
-PLAYERS = {
-    "man_icon_blue": ((0.16, 0.55, 0.95), (0.08, 0.3, 0.62), (0.96, 0.8, 0.66), (0.2, 0.15, 0.1), (0.1, 0.25, 0.55)),
-    "man_icon_red": ((0.95, 0.3, 0.4), (0.62, 0.12, 0.2), (0.9, 0.72, 0.58), (0.12, 0.1, 0.1), (0.55, 0.1, 0.15)),
-}
 FIELDS = [(0.3, 0.6, 0.4), (0.85, 0.6, 0.2), (0.45, 0.35, 0.75), (0.25, 0.6, 0.7), (0.8, 0.4, 0.35),
           (0.5, 0.55, 0.6), (0.7, 0.5, 0.8), (0.35, 0.45, 0.3), (0.9, 0.75, 0.3), (0.3, 0.4, 0.65)]
 SKINS = [(0.98, 0.84, 0.72), (0.86, 0.66, 0.5), (0.6, 0.42, 0.3), (0.95, 0.78, 0.62), (0.74, 0.54, 0.4)]
@@ -80,8 +75,6 @@ def png(rows):
 
 
 def pictures():
-    for name, (field, dark, skin, hair, shirt) in PLAYERS.items():
-        yield name, paint(field, dark, skin, hair, shirt, long_hair=False)
     for i in range(10):
         field = FIELDS[i]
         dark = tuple(v * 0.6 for v in field)

@@ -4,7 +4,7 @@ using Windage.Engine;
 namespace Windage.Game;
 
 /// <summary>
-/// Plays a duel through input only, as a player would: in the duel lobby it presses the tier's button (or
+/// Plays a duel through input only, as a player would: on the lobby's duel tab it presses the tier's button (or
 /// the two-player button) and waits in the search; in the match it shoots its own turns (both turns of the
 /// offline battle) by pressing, dragging the virtual joystick onto its target's 10 (the 12 in a shoot-off)
 /// as its skill allows (perfect: with the wind; careless: without; random: anywhere on the board; human: a
@@ -132,7 +132,7 @@ public sealed class DuelAutoplayBot
             return;
         }
         bool searching = view.waitRoomContainer != null && view.waitRoomContainer.activeSelf;
-        bool busy = view.loadingPanel != null && view.loadingPanel.activeInHierarchy;
+        bool busy = MainLobbyController.Current(World) is { IsLoadingShown: true } or { isChangingScene: true };
         if (searching || busy || view.isMatched || view.isChangingScene)
         {
             _lobbyWait = LobbyRetryFrames;
@@ -143,13 +143,13 @@ public sealed class DuelAutoplayBot
         _lobbyWait = LobbyRetryFrames;
         if (++_lobbyTries > LobbyTries)
         {
-            Finish($"the duel lobby did not start {_mode} (a locked tier?)");
+            Finish($"the duel tab did not start {_mode} (a locked tier?)");
             return;
         }
         GameObject? button = _mode == GamePlayMode.OfflineBattle
             ? view.transform.FindDeep("OfflineBattleButton")?.gameObject
             : view.multiTypeButtons[_mode - GamePlayMode.Multi_1];
-        if (button == null || !Click(button)) Finish($"the duel lobby has no button for {_mode}");
+        if (button == null || !Click(button)) Finish($"the duel tab has no button for {_mode}");
     }
 
     // ---- the match ---------------------------------------------------------------------------------

@@ -88,7 +88,7 @@ public static class DuelAutoplayProfile
     {
         int tier = mode - GamePlayMode.Multi_1;
         if ((uint)tier >= (uint)Common.multiPrize.Length) return;
-        int unlock = LobbyMultiViewContainer.UnlockLevel(tier);
+        int unlock = LobbyMultiViewContainer.UnlockLevel(mode);
         if (profile.level < unlock) profile.level = unlock;
         int stake = DuelPrices.Stake(Common.multiPrize[tier], 0f);
         int cap = tier == 0 ? Common.multiEasyLimitCoin : tier == 1 ? Common.multiNomalLimitCoin : int.MaxValue;

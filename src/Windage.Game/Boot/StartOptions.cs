@@ -7,7 +7,7 @@ public sealed class StartOptions
     public string? Scene { get; set; }
     /// <summary>Stage to play at once, counted as the player sees it (1 is the first stage).</summary>
     public int? Stage { get; set; }
-    /// <summary>Time race, mini game or duel lobby to open at once (<see cref="GamePlayMode.Single_Mode"/>, <see cref="GamePlayMode.Single_Mini"/>, a duel tier or the offline battle); null for the stage or scene above.</summary>
+    /// <summary>Time race, mini game or the lobby's duel tab to open at once (<see cref="GamePlayMode.Single_Mode"/>, <see cref="GamePlayMode.Single_Mini"/>, a duel tier or the offline battle); null for the stage or scene above.</summary>
     public GamePlayMode? Mode { get; set; }
     /// <summary>Time race to play (the mode's index, 0 first) with <see cref="GamePlayMode.Single_Mode"/>.</summary>
     public int? TimeRace { get; set; }
@@ -17,6 +17,8 @@ public sealed class StartOptions
     public int? RivalWait { get; set; }
     public int Seed { get; set; }
     public bool Headless { get; set; }
+    /// <summary>The settings show their debug group.</summary>
+    public bool Debug { get; set; }
     public string? DataDir { get; set; }
     /// <summary>This copy holds the data folder's lock, and so may tidy the folder (leftovers of interrupted saves).</summary>
     public bool OwnsDataFolder { get; set; }

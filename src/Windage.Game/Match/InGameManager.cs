@@ -767,7 +767,7 @@ public partial class InGameManager : Behaviour
     /// <summary>Loads the lobby scene in the background and switches to it.</summary>
     public IEnumerator MoveLobby()
     {
-        var op = BeginSceneLoad(LobbySceneAfter(Mode));
+        var op = BeginSceneLoad(LobbySceneName);
         if (op is null)
         {
             // Still in the match: the way out (the exit dialog, the Back key) must open again.

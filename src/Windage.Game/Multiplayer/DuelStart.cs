@@ -3,7 +3,7 @@ using Windage.Engine;
 namespace Windage.Game;
 
 /// <summary>
-/// Straight into the duel lobby from the command line (<c>--mode Multi_N</c> or <c>--mode OfflineBattle</c>),
+/// Straight into the lobby's duel tab from the command line (<c>--mode Multi_N</c> or <c>--mode OfflineBattle</c>),
 /// without the boot: the data and the stored profile are loaded and the computer rival's wait is set. The
 /// search goes through the game services the program configured.
 /// </summary>
@@ -37,6 +37,6 @@ public static class DuelStart
         ai.Initialize();
         if (rivalWait is int wait) ai.multiAIWaitingTime = wait;
         GameManager.Instance.gamePlayMode = mode;
-        return DuelLobbyScreen.SceneName;
+        return InGameManager.LobbySceneName;
     }
 }

@@ -344,11 +344,6 @@ public partial class InGameManager
         else DuelAccount.SaveToCloud(null, "");
     }
 
-    /// <summary>The lobby a match goes back to: the game's lobby, or after a duel the duel lobby when the game has no other.</summary>
-    string LobbySceneAfter(GamePlayMode mode) =>
-        DuelStart.IsDuelMode(mode) && !world.Scenes.IsRegistered(LobbySceneName) && world.Scenes.IsRegistered(DuelLobbyScreen.SceneName)
-            ? DuelLobbyScreen.SceneName : LobbySceneName;
-
     /// <summary>The cloud save ended: hides the loading panel and shows its outcome.</summary>
     public void EndMultiResultCloudSave(string endCloudSaveResultDesc)
     {

@@ -27,7 +27,7 @@ public sealed class DuelLobbyTests : GameStateTest
             Seat.With(() =>
             {
                 Assert.NotNull(DuelStart.Prepare(Seat.World, GamePlayMode.Multi_1, rivalWait));
-                Assert.True(Seat.World.Scenes.LoadScene(DuelLobbyScreen.SceneName));
+                Assert.True(Seat.World.Scenes.LoadScene(InGameManager.LobbySceneName));
             });
             Seat.Frame();
             View = Seat.With(() => Seat.World.FindObjectOfType<LobbyMultiViewContainer>()!);
@@ -132,11 +132,13 @@ public sealed class DuelLobbyTests : GameStateTest
     [Fact]
     public void Leaving_the_search_stops_it_and_no_rival_comes()
     {
-        using var lobby = new Lobby(6, 2000, rivalWait: 1);
+        using var lobby = new Lobby(6, 2000, rivalWait: 5);
         lobby.Tier(0);
+        // The leave button shows a moment into the search.
+        lobby.Pair.StepSeconds(LobbyMultiViewContainer.LeaveButtonDelay + 0.2f);
         lobby.Click(lobby.View.leaveRoomButton!);
         Assert.False(lobby.Searching);
-        for (int i = 0; i < 3 * 35; i++) lobby.Seat.Frame();
+        for (int i = 0; i < 6 * 35; i++) lobby.Seat.Frame();
         Assert.False(lobby.Seat.With(() => MultiAIManager.Instance.isMultiAIStart));
         Assert.Equal(0, lobby.Pair.Broker.WaitingIn(NetworkManager.VariantOf(GamePlayMode.Multi_1)));
     }
@@ -147,6 +149,7 @@ public sealed class DuelLobbyTests : GameStateTest
         using var lobby = new Lobby(6, 2000, rivalWait: 5);
         lobby.Tier(0);
         Assert.True(lobby.Searching);
+        lobby.Pair.StepSeconds(LobbyMultiViewContainer.LeaveButtonDelay + 0.2f);
         lobby.Seat.With(() => lobby.Seat.Host.TapKey(KeyCode.Escape));
         Assert.False(lobby.Searching);
         Assert.Equal(0, lobby.Pair.Broker.WaitingIn(NetworkManager.VariantOf(GamePlayMode.Multi_1)));

@@ -116,8 +116,8 @@ public sealed class DuelSeat
     {
         With(() =>
         {
-            Assert.Equal(DuelLobbyScreen.SceneName, DuelStart.Prepare(World, mode, rivalWait));
-            Assert.True(World.Scenes.LoadScene(DuelLobbyScreen.SceneName));
+            Assert.Equal(InGameManager.LobbySceneName, DuelStart.Prepare(World, mode, rivalWait));
+            Assert.True(World.Scenes.LoadScene(InGameManager.LobbySceneName));
             Bot = new DuelAutoplayBot(Host, skill, mode, Host.World.Random.Seed);
         });
     }
