@@ -89,7 +89,12 @@ public static class DuelAutoplayProfile
         int tier = mode - GamePlayMode.Multi_1;
         if ((uint)tier >= (uint)Common.multiPrize.Length) return;
         int unlock = LobbyMultiViewContainer.UnlockLevel(mode);
-        if (profile.level < unlock) profile.level = unlock;
+        if (profile.level < unlock)
+        {
+            profile.level = unlock;
+            // The experience that level starts at, so the level bar reads as a player's would.
+            if (GameDataBase.GetInstance().levelDatase.TryGetValue(unlock, out var row) && profile.expValue < row.exp) profile.expValue = row.exp;
+        }
         int stake = DuelPrices.Stake(Common.multiPrize[tier], 0f);
         int cap = tier == 0 ? Common.multiEasyLimitCoin : tier == 1 ? Common.multiNomalLimitCoin : int.MaxValue;
         int gold = (int)Math.Min((long)stake * StakesInHand, cap - 1L);
