@@ -44,7 +44,7 @@ internal static class DesktopHost
         }
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's Back key, not a way out
-        Raylib.SetTargetFPS(FramesPerSecond);
+        Raylib.SetTargetFPS(0); // held by WindowFrames, so timing can leave the wait out
 
         bool audio = false;
         if (SoundDevice.Likely())
@@ -91,8 +91,10 @@ internal static class DesktopHost
             if (result.problem is not null) exit = 1;
             frames.BotDriven = false;
         }
-        while (frames.Step()) { }
-        if (frames.Timings is { } timings) Console.WriteLine(timings.Summary(drawn: true));
+        // A timed bot run measures the match alone, so it ends with it.
+        if (options.Autoplay is null || frames.Timings is null)
+            while (frames.Step()) { }
+        if (frames.Timings is { } timings) Console.WriteLine(timings.Summary());
         return exit;
     }
 

@@ -16,14 +16,15 @@ internal static class HeadlessRun
         var timings = options.Timing ? new FrameTimings() : null;
         for (int frame = 0; options.Frames is not { } n || frame < n; frame++)
         {
-            timings?.Begin();
+            timings?.BeginFrame();
+            timings?.BeginUpdate();
             bool more = host.Step();
             timings?.EndUpdate();
             timings?.EndFrame();
             if (!more) break;
         }
         host.Shutdown();
-        if (timings is not null) Console.WriteLine(timings.Summary(drawn: false));
+        if (timings is not null) Console.WriteLine(timings.Summary());
         return 0;
     }
 
@@ -43,11 +44,14 @@ internal static class HeadlessRun
                 host.Shutdown();
                 return 1;
             }
-            var bot = new AutoplayBot(host, skill, start.Seed);
-            float limit = options.Frames is { } frames ? frames * host.FrameSeconds : AutoplayLimits.MatchSeconds(Common.nowStageData);
+            var timings = options.Timing ? new FrameTimings() : null;
+            IFrameHost frames = timings is null ? host : new TimedFrames(host, timings);
+            var bot = new AutoplayBot(frames, skill, start.Seed);
+            float limit = options.Frames is { } n ? n * host.FrameSeconds : AutoplayLimits.MatchSeconds(Common.nowStageData);
             var result = bot.Run(limit);
             host.Shutdown();
             Console.Out.Flush();
+            if (timings is not null) Console.WriteLine(timings.Summary());
             Console.WriteLine(result.ToJson());
             return result.problem is null ? 0 : 1;
         }
