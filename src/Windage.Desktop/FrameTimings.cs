@@ -19,6 +19,8 @@ internal sealed class FrameTimings
     readonly Stopwatch _wall = new();
     long _frames;
     long _frameStart, _updateStart;
+    long _drawSum, _drawFrames;
+    int _drawMax;
 
     public long Frames => _frames;
 
@@ -40,6 +42,14 @@ internal sealed class FrameTimings
         _frames++;
     }
 
+    /// <summary>Mesh draws the frame issued (the window only).</summary>
+    public void RecordDraws(int draws)
+    {
+        _drawSum += draws;
+        _drawFrames++;
+        if (draws > _drawMax) _drawMax = draws;
+    }
+
     static float Ms(long since) => (float)Stopwatch.GetElapsedTime(since).TotalMilliseconds;
 
     /// <summary>
@@ -52,7 +62,8 @@ internal sealed class FrameTimings
         if (n == 0) return "timing: no frames";
         double seconds = _wall.Elapsed.TotalSeconds;
         return string.Create(CultureInfo.InvariantCulture,
-            $"timing: {_frames} frames in {seconds:0.0} s ({_frames / Math.Max(seconds, 1e-9):0.0} fps); update {Stats(_update, n)}; frame {Stats(_frame, n)}");
+            $"timing: {_frames} frames in {seconds:0.0} s ({_frames / Math.Max(seconds, 1e-9):0.0} fps); update {Stats(_update, n)}; frame {Stats(_frame, n)}")
+            + (_drawFrames == 0 ? "" : string.Create(CultureInfo.InvariantCulture, $"; draws mean {(double)_drawSum / _drawFrames:0}, most {_drawMax}"));
     }
 
     /// <summary>Mean, 95th and 99th percentile (nearest rank) and worst of the first <paramref name="n"/> samples.</summary>

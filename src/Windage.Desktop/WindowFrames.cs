@@ -75,6 +75,7 @@ internal sealed class WindowFrames : IFrameHost
         if (last && _options.ScreenshotPath is { } path) DesktopHost.Screenshot(path);
         Raylib.EndDrawing();
         Timings?.EndFrame();
+        Timings?.RecordDraws(_renderer.FrameDraws);
         if (last) _done = true;
         WaitForNextFrame();
         return !_done && !world.QuitRequested;

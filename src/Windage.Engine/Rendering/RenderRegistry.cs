@@ -6,9 +6,14 @@ public sealed class RenderRegistry : IWorldSystem
     readonly List<Camera> _cameras = new();
     readonly List<Renderer> _renderers = new();
     readonly List<Light> _lights = new();
+    readonly List<StaticBatch> _batches = new();
     bool _camerasSorted = true;
+    int _validatedFrame = -1;
+    World? _world;
 
     public RenderSettings Settings { get; } = new();
+
+    public RenderRegistry(World? world = null) => _world = world;
 
     /// <summary>Enabled cameras in drawing order: render targets first, then by depth.</summary>
     public IReadOnlyList<Camera> Cameras
@@ -26,6 +31,41 @@ public sealed class RenderRegistry : IWorldSystem
 
     public IReadOnlyList<Renderer> Renderers => _renderers;
     public IReadOnlyList<Light> Lights => _lights;
+
+    /// <summary>The static batches drawn in place of their renderers, checked against their sources once a frame.</summary>
+    public IReadOnlyList<StaticBatch> StaticBatches
+    {
+        get
+        {
+            int frame = _world?.Time.frameCount ?? 0;
+            if (frame != _validatedFrame)
+            {
+                _validatedFrame = frame;
+                for (int i = _batches.Count - 1; i >= 0; i--)
+                {
+                    _batches[i].Validate();
+                    if (_batches[i].IsEmpty) _batches.RemoveAt(i);
+                }
+            }
+            return _batches;
+        }
+    }
+
+    /// <summary>
+    /// Merges the still, opaque mesh renderers under these objects into static batches (by look, layer and a
+    /// 32 m square of ground), so a map draws in tens of calls. Call once the objects are built, at a load.
+    /// Renderers that later move or change simply leave their batch. Returns how many renderers were merged.
+    /// </summary>
+    public int CombineStatic(IEnumerable<GameObject> roots)
+    {
+        var made = StaticBatching.Combine(roots);
+        _batches.AddRange(made);
+        int merged = 0;
+        foreach (var b in made) merged += b.SourceCount;
+        return merged;
+    }
+
+    public int CombineStatic(GameObject root) => CombineStatic([root]);
 
     /// <summary>Call after changing a camera's depth or target so the order is rebuilt.</summary>
     public void InvalidateCameraOrder() => _camerasSorted = false;
@@ -45,12 +85,19 @@ public sealed class RenderRegistry : IWorldSystem
         switch (behaviour)
         {
             case Camera c: Toggle(_cameras, c, enabled); _camerasSorted = false; break;
-            case Renderer r: Toggle(_renderers, r, enabled); break;
+            case Renderer r:
+                Toggle(_renderers, r, enabled);
+                if (!enabled && r is MeshRenderer { Batch: { } batch }) batch.MarkDirty();
+                break;
             case Light l: Toggle(_lights, l, enabled); break;
         }
     }
 
-    void IWorldSystem.OnFrameStart(World world) => _camerasSorted = false;
+    void IWorldSystem.OnFrameStart(World world)
+    {
+        _world = world;
+        _camerasSorted = false;
+    }
 
     sealed class CameraOrder : IComparer<Camera>
     {
@@ -78,7 +125,7 @@ public sealed partial class World
     {
         get
         {
-            if (_rendering is null) { _rendering = new RenderRegistry(); AddSystem(_rendering); }
+            if (_rendering is null) { _rendering = new RenderRegistry(this); AddSystem(_rendering); }
             return _rendering;
         }
     }

@@ -64,14 +64,18 @@ public static class MatchScenes
 
         // The manager's object stays inactive until everything it points at has woken, so that its
         // set-up sequence (which runs at creation) finds a finished scene.
+        var environmentRoots = new List<GameObject>();
         var managerGo = new GameObject(world, InGameManager.ObjectName);
         managerGo.SetActive(false);
         var manager = managerGo.AddComponent<InGameManager>();
         bool built;
+        var before = new HashSet<Transform>(world.Roots);
         using (world.SuspendAwake())
         {
             built = SceneTemplates.BuildFromTemplate(world, environment);
             built &= SceneTemplates.BuildFromTemplate(world, TemplateFolder + map);
+            foreach (var root in world.Roots)
+                if (!before.Contains(root)) environmentRoots.Add(root.gameObject);
             // Some environments bring their own attach group; a scene has exactly one.
             if (world.Find(Common.AttachGroupObjectName) is null) new GameObject(world, Common.AttachGroupObjectName);
 
@@ -87,6 +91,8 @@ public static class MatchScenes
             scope.sightCameras = [main.sight, rival.sight, second.sight];
         }
         managerGo.SetActive(true);
+        // The map stands still: its many pieces are merged into a few meshes, drawn in a few calls.
+        world.Rendering.CombineStatic(environmentRoots);
         return built;
     }
 }
