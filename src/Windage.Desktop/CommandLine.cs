@@ -22,6 +22,7 @@ public sealed class CommandLine
     public int? TimeRace { get; private set; }
     public int? Variant { get; private set; }
     public bool Timing { get; private set; }
+    public Rendering.AntiAliasingMode? AntiAliasing { get; private set; }
 
     sealed record Option(string Name, string? Value, string Help, Action<CommandLine, string> Apply);
 
@@ -41,6 +42,7 @@ public sealed class CommandLine
         new("--variant", "N", "with a time race: play its stage object _0 or _1 (default: drawn at random)", (c, v) => c.Variant = v is "0" or "1" ? int.Parse(v, CultureInfo.InvariantCulture) : throw new UsageException($"--variant expects 0 or 1, not '{v}'")),
         new("--autoplay", "SKILL", "the bot plays the match (perfect, careless or random) and prints its result as one line of JSON; in the window it then hands over to the mouse", (c, v) => c.Autoplay = AutoplaySkills.TryParse(v, out var s) ? s : throw new UsageException($"--autoplay expects perfect, careless or random, not '{v}'")),
         new("--timing", null, "print frame timings when the program ends: frames a second, update and whole frame (drawing and the swap included) as mean, 95th and 99th percentile and worst; with --autoplay the program ends with the match", (c, _) => c.Timing = true),
+        new("--antialias", "MODE", "edge smoothing: auto (off on a software renderer, 4x multisampling on a GPU), off or msaa; overrides the setting AntiAliasing", (c, v) => c.AntiAliasing = Rendering.AntiAliasing.TryParse(v, out var m) ? m : throw new UsageException($"--antialias expects auto, off or msaa, not '{v}'")),
         new("--seed", "N", "seed of the game's random numbers (default 0)", (c, v) => c.Seed = int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : throw new UsageException($"--seed expects a whole number, not '{v}'")),
     ];
 

@@ -35,13 +35,20 @@ internal static class DesktopHost
         }
 
         Raylib.SetTraceLogLevel(options.LogLevel == LogLevel.Info ? TraceLogLevel.Info : TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
-        if (!Raylib.IsWindowReady())
+        string? scratch = AutoplayProfile.UseScratch(options, start);
+        // One settings store for the whole run: the window's smoothing is read from it before the game starts.
+        var settings = new SettingsStore(start.DataDir);
+        start.Settings = settings;
+        var smoothing = AntiAliasing.Choose(options.AntiAliasing, settings);
+        if (!OpenWindow(smoothing == AntiAliasingMode.Msaa)) { AutoplayProfile.Remove(scratch); return 4; }
+        string? glRenderer = AntiAliasing.Renderer();
+        bool msaa = AntiAliasing.WantsMsaa(smoothing, glRenderer);
+        if (msaa && smoothing == AntiAliasingMode.Auto)
         {
-            Console.Error.WriteLine("Windage cannot open its window: the display refused an OpenGL 3.3 window.");
-            return 4;
+            Raylib.CloseWindow();
+            if (!OpenWindow(msaa: true)) { AutoplayProfile.Remove(scratch); return 4; }
         }
+        Log.Info($"renderer: {glRenderer ?? "unknown"}; anti-aliasing {smoothing}: {(msaa ? "4x multisampling" : "off")}");
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's Back key, not a way out
         Raylib.SetTargetFPS(0); // held by WindowFrames, so timing can leave the wait out
@@ -55,7 +62,6 @@ internal static class DesktopHost
         using var audioBackend = audio ? new RaylibAudioBackend() : null;
         Log.Info(audio ? "audio: playing through the sound device" : "audio: no sound device, sound is off");
 
-        string? scratch = AutoplayProfile.UseScratch(options, start);
         var world = new World(start.Seed);
         if (audioBackend is not null) world.Audio.Backend = audioBackend;
         world.Screen.width = Raylib.GetScreenWidth();
@@ -75,6 +81,15 @@ internal static class DesktopHost
         Raylib.CloseWindow();
         AutoplayProfile.Remove(scratch);
         return exit;
+    }
+
+    static bool OpenWindow(bool msaa)
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (Raylib.IsWindowReady()) return true;
+        Console.Error.WriteLine("Windage cannot open its window: the display refused an OpenGL 3.3 window.");
+        return false;
     }
 
     /// <summary>Frames until the window closes; with --autoplay the bot plays the match first and prints its result, then the mouse takes over.</summary>

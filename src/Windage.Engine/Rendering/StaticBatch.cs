@@ -169,7 +169,8 @@ internal static class StaticBatching
                 {
                     var look = MaterialLook.Of(r.material);
                     var c = r.bounds.center;
-                    var key = (look.Shared, r.gameObject.layer, (int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize));
+                    // Squares centred on the range's middle line, so its two sides share them.
+                    var key = (look.Shared, r.gameObject.layer, (int)MathF.Round(c.X / CellSize), (int)MathF.Round(c.Z / CellSize));
                     if (!groups.TryGetValue(key, out var list)) groups[key] = list = new();
                     int vertices = GeometryOf(r.mesh).Positions.Length;
                     list.Add(new StaticBatch.Source(r, r.transform.Version, r.mesh.Version, r.gameObject.layer, look, vertices));

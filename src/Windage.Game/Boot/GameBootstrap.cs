@@ -18,7 +18,7 @@ public static class GameBootstrap
     /// <summary>Registers everything and opens the start scene. False (with a logged reason) when the scene is unknown.</summary>
     public static bool Start(World world, StartOptions options)
     {
-        world.Settings = new SettingsStore(options.DataDir);
+        world.Settings = options.Settings ?? new SettingsStore(options.DataDir);
         DeviceStorage.Install();
         PopupMatchDialogs.Install();
         RegisterScenes(world);

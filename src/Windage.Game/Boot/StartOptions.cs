@@ -16,4 +16,6 @@ public sealed class StartOptions
     public int Seed { get; set; }
     public bool Headless { get; set; }
     public string? DataDir { get; set; }
+    /// <summary>The settings store the host already opened in <see cref="DataDir"/>, so the game shares it; null to open one.</summary>
+    public Windage.Engine.SettingsStore? Settings { get; set; }
 }

@@ -22,8 +22,10 @@ public sealed class ScopeView : Behaviour
     public UIPanel? panel;
     /// <summary>Screen furniture of the lowered rifle: it clutters the sight picture and the bullet camera's view.</summary>
     public GameObject?[] hideWhileShouldered = [];
-    /// <summary>Side of the square picture the sight cameras render, in pixels.</summary>
+    /// <summary>Side of the square picture the sight cameras render before the lens is first measured, in pixels.</summary>
     public int textureSize = 768;
+    /// <summary>Limits of the picture's side: it follows the lens's size on screen, one texel a pixel.</summary>
+    public const int MinTextureSize = 64, MaxTextureSize = 2048;
 
     /// <summary>How far the lens is faded in now (0 hidden, 1 full).</summary>
     public float shown { get; private set; }
@@ -69,7 +71,34 @@ public sealed class ScopeView : Behaviour
         }
         if (sight is not null && sight.targetTexture != _view) sight.targetTexture = _view;
         Show(amount, eyeOpen);
+        if (amount > 0f) FitTextureToLens();
+        CoverViews(amount >= 1f && panel is not null && panel.alpha >= 1f && lensGroup is not null && lensGroup.activeInHierarchy);
     }
+
+    /// <summary>Renders the sight at the lens's size on screen: more texels would only be thrown away when drawn.</summary>
+    void FitTextureToLens()
+    {
+        if (_view is null || lens is null) return;
+        var root = UIRoot.Find(lens.transform);
+        if (root is null) return;
+        float pixels = lens.localSize.X * MathF.Abs(lens.transform.lossyScale.X) * root.scale;
+        int side = Math.Clamp((int)MathF.Ceiling(pixels), MinTextureSize, MaxTextureSize);
+        // A few pixels either way are not worth a new target (and a resize mid-zoom would flicker).
+        if (Math.Abs(side - _view.width) > 4) _view.Resize(side, side);
+    }
+
+    /// <summary>
+    /// A fully raised scope hides the whole screen behind the lens and the black tube: the cameras drawing the
+    /// screen need not draw, though they stay on for everything that asks them about the world.
+    /// </summary>
+    void CoverViews(bool covered)
+    {
+        var cameras = world.Rendering.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i].targetTexture is null) cameras[i].coveredByOverlay = covered;
+    }
+
+    protected override void OnDisable() => CoverViews(false);
 
     /// <summary>0 when the shooter's own eye is not looking down the sight, up to 1 when it is ready to fire.</summary>
     static float Shouldered(PlayerManager p)
