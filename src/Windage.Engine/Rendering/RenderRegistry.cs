@@ -22,7 +22,14 @@ public sealed class RenderRegistry : IWorldSystem
         {
             if (!_camerasSorted)
             {
-                _cameras.Sort(CameraOrder.Instance);
+                // By hand: List.Sort with a comparer wraps it in a new delegate on every call, and this runs every frame.
+                for (int i = 1; i < _cameras.Count; i++)
+                {
+                    var c = _cameras[i];
+                    int j = i - 1;
+                    for (; j >= 0 && CameraOrder.Instance.Compare(_cameras[j], c) > 0; j--) _cameras[j + 1] = _cameras[j];
+                    _cameras[j + 1] = c;
+                }
                 _camerasSorted = true;
             }
             return _cameras;

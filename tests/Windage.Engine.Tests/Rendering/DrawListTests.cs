@@ -156,4 +156,28 @@ public class DrawListTests
         for (int i = 0; i < 50; i++) { world.Step(1f / 35f); list.Build(world, cam, 540, 960); }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Cameras_come_targets_first_then_by_depth_and_ordering_them_every_frame_makes_no_garbage()
+    {
+        var world = new World(1);
+        Camera Make(string name, float depth, bool target)
+        {
+            var c = new GameObject(world, name).AddComponent<Camera>();
+            c.depth = depth;
+            if (target) c.targetTexture = new RenderTexture(8, 8);
+            return c;
+        }
+        Make("ui", 5, false);
+        Make("eye", 0, false);
+        Make("scope", 1, true);
+        Make("bullet", 2, false);
+        world.Step(1f / 35f);
+        Assert.Equal(["scope", "eye", "bullet", "ui"], world.Rendering.Cameras.Select(c => c.name));
+        var (bytes, report) = AllocationProbe.Measure(world, () =>
+        {
+            for (int i = 0; i < 20; i++) { world.Step(1f / 35f); _ = world.Rendering.Cameras; }
+        });
+        Assert.True(bytes == 0, report);
+    }
 }
