@@ -72,6 +72,7 @@ internal static class DesktopHost
         using (var ui = new UiRenderer(renderer.Textures))
         {
             if (ui.Text is not null) world.UI.textMeasurer = new RaylibTextMeasurer(ui.Text, () => ui.Language);
+            world.Scenes.SceneLoaded += _ => renderer.Prepare(world);
             if (!GameBootstrap.Start(world, start)) exit = 1;
             else exit = Loop(world, renderer, ui, options, start);
             world.NotifyQuit();

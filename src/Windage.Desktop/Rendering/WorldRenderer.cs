@@ -33,6 +33,20 @@ internal sealed unsafe class WorldRenderer : IDisposable
         else Log.Error("the surface shader did not compile; drawing unlit");
     }
 
+    /// <summary>
+    /// Uploads what the world will draw (its meshes, batches and pictures) now, while it loads, so the first
+    /// frame after a load does not stall on them.
+    /// </summary>
+    public void Prepare(World world)
+    {
+        foreach (var b in world.Rendering.StaticBatches) _meshes.Get(b.mesh);
+        foreach (var r in world.Rendering.Renderers)
+        {
+            if (r is MeshRenderer { Batch: null } mr) _meshes.Get(mr.mesh);
+            foreach (var m in r.materials) Textures.Get(m.mainTexture);
+        }
+    }
+
     public void RenderTargets(World world)
     {
         _draws = 0;

@@ -65,6 +65,7 @@ public static class MatchScenes
         // The manager's object stays inactive until everything it points at has woken, so that its
         // set-up sequence (which runs at creation) finds a finished scene.
         var environmentRoots = new List<GameObject>();
+        UIRoot? uiRoot = null;
         var managerGo = new GameObject(world, InGameManager.ObjectName);
         managerGo.SetActive(false);
         var manager = managerGo.AddComponent<InGameManager>();
@@ -86,13 +87,15 @@ public static class MatchScenes
             manager.rivalPlayer = rival.player;
             manager.offlineBattlePlayer2 = second.player;
 
-            MatchScreen.Build(world, manager, out var scope);
+            uiRoot = MatchScreen.Build(world, manager, out var scope);
             scope.players = [main.player, rival.player, second.player];
             scope.sightCameras = [main.sight, rival.sight, second.sight];
         }
         managerGo.SetActive(true);
         // The map stands still: its many pieces are merged into a few meshes, drawn in a few calls.
         world.Rendering.CombineStatic(environmentRoots);
+        // The screen's glyphs are rasterised now, not in the first frame of play.
+        if (uiRoot != null) world.UI.PrepareLabels(uiRoot.transform);
         return built;
     }
 }
