@@ -1,13 +1,15 @@
 #!/usr/bin/env python3
 """Runs the window's --timing with the bot playing a fixed set of matches, for two builds side by side.
 
-The base revision is exported into a folder of its own and built there (Release), the working tree is built
-in place, and then each match is played by the base build and by this one in turn, under a virtual display
-at 540 x 960, so both see the same machine at the same moment. Prints a Markdown table for
-docs/performance.md.
+Each revision (the base, and --new, HEAD by default) is exported into a folder of its own and built there
+(Release), so the working tree may change while it runs; then each match is played by the base build and by
+the new one in turn, under a virtual display at 540 x 960, so both see the same machine at the same moment.
+Prints a Markdown table for docs/performance.md.
 
-    python3 tools/perf/run_timing.py --base 8a6ed0f          # before/after table
-    python3 tools/perf/run_timing.py --only-new --cases 1,85  # this build only
+    python3 tools/perf/run_timing.py --base 7b0dbef           # before/after table
+    python3 tools/perf/run_timing.py --only-new --cases 1,85  # one build only
+
+The base should have the timing mode of today (it counts the swap); older builds print no comparable figures.
 
 A case is a stage number, "race:N" (time race N, layout 0) or "mini" (the mini game).
 """
@@ -83,6 +85,7 @@ def row(label, case, r):
 def main():
     ap = argparse.ArgumentParser(description=__doc__, formatter_class=argparse.RawDescriptionHelpFormatter)
     ap.add_argument("--base", help="revision to compare against (built from a clean export)")
+    ap.add_argument("--new", default="HEAD", help="revision to measure (default HEAD)")
     ap.add_argument("--only-new", action="store_true", help="time this working tree only")
     ap.add_argument("--cases", default=DEFAULT_CASES)
     ap.add_argument("--skill", default="perfect")
@@ -95,7 +98,8 @@ def main():
     if not args.only_new:
         sha, folder = export(args.base)
         builds.append((f"before ({sha})", build(folder, sha)))
-    builds.append(("after", build(ROOT, "the working tree")))
+    sha, folder = export(args.new)
+    builds.append((f"after ({sha})", build(folder, sha)))
 
     print("| match | build | frames | fps | frame mean ms | p95 ms | p99 ms | worst ms | update mean ms | draws |")
     print("|---|---|---|---|---|---|---|---|---|---|")
