@@ -1,0 +1,40 @@
+using Windage.Engine;
+
+namespace Windage.Game;
+
+/// <summary>
+/// The templates and sounds every match uses, loaded ahead so the first shot does not stall on a file: the boot
+/// runs <see cref="All"/> during its loading (before the lobby); a match scene runs it too when it is built, for a
+/// start straight into a match. What is already loaded costs a dictionary look-up.
+/// </summary>
+public static class Preload
+{
+    public static readonly IReadOnlyList<string> Templates =
+    [
+        "Prefabs/BulletHole/default_bullethole_0", "Prefabs/BulletHole/default_bullethole_1", "Prefabs/BulletHole/default_bullethole_2",
+        "Prefabs/BulletHole/default_bullethole_3", "Prefabs/BulletHole/default_bullethole_4",
+        "Prefabs/Effect/BulletHit_Brick", "Prefabs/Effect/ReadyEffect",
+    ];
+
+    public static IEnumerable<string> Sounds()
+    {
+        yield return "voice_missshot";
+        for (int i = 1; i <= 9; i++) yield return "voice_" + i;
+        for (int i = 0; i <= 5; i++) yield return "voice_high_" + i;
+        yield return "voice_headshot";
+        yield return "voice_man_breath";
+        yield return "std_target_default";
+    }
+
+    /// <summary>Loads the templates into the world's resources and the sounds into the sound manager; the number of things not found.</summary>
+    public static int All(World world)
+    {
+        int missing = 0;
+        foreach (var path in Templates)
+            if (world.Resources.Load<GameObjectTemplate>(path) is null) missing++;
+        var sound = SoundManager.Instance;
+        foreach (var name in Sounds())
+            if (!sound.PreloadSFX(name)) missing++;
+        return missing;
+    }
+}
