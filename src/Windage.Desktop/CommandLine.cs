@@ -23,6 +23,7 @@ public sealed class CommandLine
     public int? Variant { get; private set; }
     public bool Timing { get; private set; }
     public Rendering.AntiAliasingMode? AntiAliasing { get; private set; }
+    public bool SkipFlights { get; private set; }
 
     sealed record Option(string Name, string? Value, string Help, Action<CommandLine, string> Apply);
 
@@ -40,7 +41,8 @@ public sealed class CommandLine
         new("--mode", "MODE", "play mode with --stage, --time-race or alone: Single_Stage, Single_Mode (time race) or Single_Mini (mini game)", (c, v) => c.Mode = PlayMode(v)),
         new("--time-race", "N", "with --mode Single_Mode: play time race N (0 is the first)", (c, v) => c.TimeRace = NonNegativeInt("--time-race", v)),
         new("--variant", "N", "with a time race: play its stage object _0 or _1 (default: drawn at random)", (c, v) => c.Variant = v is "0" or "1" ? int.Parse(v, CultureInfo.InvariantCulture) : throw new UsageException($"--variant expects 0 or 1, not '{v}'")),
-        new("--autoplay", "SKILL", "the bot plays the match (perfect, careless or random) and prints its result as one line of JSON; in the window it then hands over to the mouse", (c, v) => c.Autoplay = AutoplaySkills.TryParse(v, out var s) ? s : throw new UsageException($"--autoplay expects perfect, careless or random, not '{v}'")),
+        new("--autoplay", "SKILL", $"the bot plays the match ({AutoplaySkills.List}) and prints its result as one line of JSON; in the window it then hands over to the mouse", (c, v) => c.Autoplay = AutoplaySkills.TryParse(v, out var s) ? s : throw new UsageException($"--autoplay expects {AutoplaySkills.List}, not '{v}'")),
+        new("--skip-flights", null, "with --autoplay: the bot clicks during every flight so that it plays quickly (the result is the same)", (c, _) => c.SkipFlights = true),
         new("--timing", null, "print frame timings when the program ends: frames a second, update and whole frame (drawing and the swap included) as mean, 95th and 99th percentile and worst; with --autoplay the program ends with the match", (c, _) => c.Timing = true),
         new("--antialias", "MODE", "edge smoothing: auto (off on a software renderer, 4x multisampling on a GPU), off or msaa; overrides the setting AntiAliasing", (c, v) => c.AntiAliasing = Rendering.AntiAliasing.TryParse(v, out var m) ? m : throw new UsageException($"--antialias expects auto, off or msaa, not '{v}'")),
         new("--seed", "N", "seed of the game's random numbers (default 0)", (c, v) => c.Seed = int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : throw new UsageException($"--seed expects a whole number, not '{v}'")),
@@ -96,6 +98,7 @@ public sealed class CommandLine
         {
             if (Stage is null && Mode is null) throw new UsageException("--autoplay needs a match: --stage N, --mode Single_Mode --time-race N or --mode Single_Mini");
         }
+        if (SkipFlights && Autoplay is null) throw new UsageException("--skip-flights tells the bot to click during flights; it needs --autoplay");
     }
 
     static GamePlayMode PlayMode(string v)

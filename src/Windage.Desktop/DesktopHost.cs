@@ -101,7 +101,7 @@ internal static class DesktopHost
         if (options.Autoplay is { } skill)
         {
             frames.BotDriven = true;
-            var result = new AutoplayBot(frames, skill, start.Seed).Run(AutoplayLimits.MatchSeconds(Common.nowStageData));
+            var result = new AutoplayBot(frames, skill, start.Seed) { SkipFlights = options.SkipFlights }.Run(AutoplayLimits.MatchSeconds(Common.nowStageData));
             Console.Out.Flush();
             Console.WriteLine(result.ToJson());
             if (result.problem is not null) exit = 1;

@@ -46,7 +46,7 @@ internal static class HeadlessRun
             }
             var timings = options.Timing ? new FrameTimings() : null;
             IFrameHost frames = timings is null ? host : new TimedFrames(host, timings);
-            var bot = new AutoplayBot(frames, skill, start.Seed);
+            var bot = new AutoplayBot(frames, skill, start.Seed) { SkipFlights = options.SkipFlights };
             float limit = options.Frames is { } n ? n * host.FrameSeconds : AutoplayLimits.MatchSeconds(Common.nowStageData);
             var result = bot.Run(limit);
             host.Shutdown();

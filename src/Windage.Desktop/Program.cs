@@ -26,7 +26,7 @@ Log.Level = options.LogLevel;
 string dataDir = DataFolder.Resolve(options.DataDir);
 Log.OpenFile(Path.Combine(dataDir, "windage.log"));
 
-var start = new StartOptions { Scene = options.Scene, Stage = options.Stage, Mode = options.Mode, TimeRace = options.TimeRace, Variant = options.Variant, Seed = options.Seed, Headless = options.Headless, DataDir = dataDir };
+var start = new StartOptions { Scene = options.Scene, Stage = options.Stage, Mode = options.Mode, TimeRace = options.TimeRace, Variant = options.Variant, Seed = options.Seed, Headless = options.Headless, DataDir = dataDir, Autoplay = options.Autoplay };
 try
 {
     return options.Headless ? HeadlessRun.Run(options, start) : DesktopHost.Run(options, start);

@@ -61,7 +61,7 @@ internal sealed class WindowFrames : IFrameHost
         float dt = _frame == 0 || BotDriven ? FrameSeconds : (float)Stopwatch.GetElapsedTime(_lastStart, start).TotalSeconds;
         _lastStart = start;
         Timings?.BeginUpdate();
-        world.Step(dt);
+        world.StepFrame(dt);
         Timings?.EndUpdate();
         _frame++;
         bool last = _options.Frames is { } n && _frame >= n;

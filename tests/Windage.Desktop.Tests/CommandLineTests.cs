@@ -49,7 +49,7 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData("--autoplay expects perfect, careless or random, not 'good'", "--headless", "--stage", "2", "--autoplay", "good")]
+    [InlineData("--autoplay expects perfect, careless, random or human, not 'good'", "--headless", "--stage", "2", "--autoplay", "good")]
     [InlineData("--autoplay needs a match", "--headless", "--autoplay", "perfect")]
     [InlineData("--mode Single_Mode needs --time-race N", "--mode", "Single_Mode")]
     [InlineData("--time-race needs --mode Single_Mode", "--time-race", "1")]

@@ -117,12 +117,12 @@ def difficulty(index):
 
 
 def medal_scores(bullets, ratios, cap):
-    """Three strictly rising medal scores, multiples of 5, the gold one at most cap."""
-    scores = [round_to(bullets * r, 5) for r in ratios]
-    scores[2] = min(scores[2], cap)
-    scores[1] = min(scores[1], scores[2] - 5)
-    scores[0] = min(scores[0], scores[1] - 5)
-    return scores
+    """Three strictly rising medal scores, the gold one at most cap: gold and silver in fives, the pass mark
+    the whole points below it (rounded down), each at least two below the next."""
+    gold = min(round_to(bullets * ratios[2], 5), cap)
+    silver = min(round_to(bullets * ratios[1], 5), gold - 2)
+    bronze = min(math.floor(bullets * ratios[0]), silver - 2)
+    return [bronze, silver, gold]
 
 
 def stage_gold(index, kind):
@@ -135,6 +135,80 @@ def stage_gold(index, kind):
     return [bronze, round_to(bronze * 1.5, 10), round_to(bronze * 2.2, 10)]
 
 
+# The range. A unit is a metre: the shooter stands at 0, the campaign's boards stand between
+# NEAREST and FARTHEST metres. The bullet flies 22.5 m a second of game time (30 x 0.75) on fixed
+# steps of 0.02 s, and the wind is an acceleration: the drift it gives a shot grows with the square
+# of the flight. DRIFT_PER_WIND is that drift, in metres per m/s of wind, at a distance.
+NEAREST, FARTHEST = 10, 60
+TUTORIAL_DISTANCE = 20
+BULLET_STEP = 30 * 0.75 * 0.02      # metres a fixed step
+MUZZLE_ZONE = 2.0                   # the bullet feels no wind in its first 2 m
+WIND_STEP = 2 * 0.02 * 0.0015       # drift velocity gained per step per m/s of wind
+
+
+def drift_per_wind(metres):
+    """Sideways metres a shot drifts at `metres` in a wind of 1 m/s, step by step as the bullet flies."""
+    position, n = 0.0, 0
+    while position < MUZZLE_ZONE:
+        position += BULLET_STEP
+    while position < metres:
+        position += BULLET_STEP
+        n += 1
+    return WIND_STEP * n * (n + 1) / 2
+
+
+def flight_seconds(metres):
+    return metres / (30 * 0.75)
+
+
+# The strongest wind of a stage is set by how far it may carry a shot at the stage's farthest
+# board (with the starter bullet): a few centimetres on the second stage, about two board widths
+# (a human board is 0.7 m wide) at the far end of the campaign.
+DRIFT_EASY, DRIFT_HARD = 0.06, 1.35
+DRIFT_CURVE = 0.5
+BOARD_WIDTH = 0.7
+WIND_CAP = 50            # m/s x 10: a wind the indicator shows as 5.0 is a strong one on any map
+FIRST_MAP_DRIFT = 0.5   # the first map never blows a shot more than about two thirds of a board aside
+
+
+def stage_distances(index, d):
+    start = round_to(NEAREST + 30 * d, 5)
+    # From the first stage with a clock on, the range runs deeper behind its nearest board.
+    depth = 10 + 10 * d if index < FIRST_TIMED_STAGE else 15 + 5 * d
+    return start, min(FARTHEST, start + round_to(depth, 5))
+
+
+def stage_wind(index, d, dist_end):
+    """(min, max) wind in m/s x 10 for a stage of difficulty d whose farthest board is dist_end away."""
+    drift = DRIFT_EASY + (DRIFT_HARD - DRIFT_EASY) * d ** DRIFT_CURVE
+    # Held on the first map, and let out from there across the second, so that the next map starts no harder.
+    drift = min(drift, FIRST_MAP_DRIFT + 0.02 * max(0, index - STAGES_PER_PAGE))
+    wind_max = max(3, min(WIND_CAP, int(10 * drift / drift_per_wind(dist_end))))
+    return round_to(wind_max * (0.35 + 0.3 * d), 1), wind_max
+
+
+def seconds_per_bullet(d, dist_end, rush):
+    """Clock time a bullet gets: aiming and reloading, the flight to the far end, the two seconds of its result."""
+    aim = (9 - 2.5 * d) if rush else (15 - 6 * d)
+    return aim + flight_seconds(dist_end)
+
+
+# Medal marks in points a bullet. A ten on every board is 10; a steady player who allows for the wind
+# makes about 9 early on and 8.5 at the far end, one who ignores it loses more with every metre. The
+# pass mark sits below the steady player on the first maps and reaches it at the end; the first ten
+# stages, without a clock, also let a player who has not learnt the wind yet through.
+PASS_FIRST_STAGES = 7.0
+PASS_EASY, PASS_HARD = 8.4, 8.5
+GOLD_RATIO = 9.5
+RUSH_RELIEF = 0.5
+
+
+def medal_ratios(index, d, relief):
+    bronze = (PASS_FIRST_STAGES if index < FIRST_TIMED_STAGE else PASS_EASY + (PASS_HARD - PASS_EASY) * d) - relief
+    gold = GOLD_RATIO - relief
+    return (bronze, (bronze + gold) / 2, gold)
+
+
 def build_stage(index, reward_exp):
     kind = stage_kind(index)
     block, position = divmod(index, STAGES_PER_PAGE)
@@ -144,32 +218,26 @@ def build_stage(index, reward_exp):
     if kind == "tutorial":
         # The tutorial only lets the player fire at the bullseye, so three shots are three
         # tens; no clock and no wind, because the aim assist does not allow for drift.
-        dist = (50, 50)
+        dist = (TUTORIAL_DISTANCE, TUTORIAL_DISTANCE)
         wind = (0, 0)
         bullets, limit_time = 3, 0
         scores = [10, 20, 30]
     else:
-        start = round_to(50 + 300 * d, 25)
-        dist = (start, start + round_to(50 + 50 * d, 25))
-        # The first stage after the tutorial brings the wind in gently, as light as the next one's, so
-        # that from here on a shot that ignores it costs points.
-        if index == 1:
-            wind = (2, 5)
-        else:
-            wind_max = round_to(10 * (0.4 + 3.1 * d), 1)
-            wind = (round_to(wind_max * (0.35 + 0.3 * d), 1), wind_max)
-        bullets = 5 + round_to(7 * d, 1)
+        dist = stage_distances(index, d)
+        wind = stage_wind(index, d, dist[1])
+        # Past the first ten stages there are enough bullets for the marks to be told apart.
+        bullets = 5 + round_to(7 * d, 1) if index < FIRST_TIMED_STAGE else 8 + round_to(6 * d, 1)
         if kind == "finale":
             bullets += 1
         if kind == "rush":
             # Pop-up targets and a clock that ends the stage as a failure: more bullets,
             # little time for each, lower marks per bullet.
             bullets += 4
-            limit_time = round_to(bullets * (9 - 2.5 * d), 5)
-            ratios = (3.5 + 2.0 * d, 5.0 + 2.0 * d, 6.5 + 2.0 * d)
+            limit_time = round_to(bullets * seconds_per_bullet(d, dist[1], True), 5)
+            ratios = medal_ratios(index, d, RUSH_RELIEF)
         else:
-            limit_time = 0 if index < FIRST_TIMED_STAGE else round_to(bullets * (15 - 6 * d), 5)
-            ratios = (4.5 + 2.5 * d, 6.0 + 2.5 * d, 7.5 + 2.0 * d)
+            limit_time = 0 if index < FIRST_TIMED_STAGE else round_to(bullets * seconds_per_bullet(d, dist[1], False), 5)
+            ratios = medal_ratios(index, d, 0.0)
         # Gold must stay reachable with one bullet to spare and no head shots.
         scores = medal_scores(bullets, ratios, 10 * (bullets - 1))
 
@@ -269,26 +337,26 @@ def simulate_levels(levels, stages):
 
 SINGLE_MODES = [
     # Quick Draw: the indoor range, a short clock.
-    {"index": 0, "dist_start": 50, "dist_end": 100, "prefab": "Stage_TimeRace_0",
+    {"index": 0, "dist_start": 10, "dist_end": 20, "prefab": "Stage_TimeRace_0",
      "mapname": "InDoorStadiumMap", "limit_bullet": 30, "limit_time": 60,
-     "wind_min": 3, "wind_max": 8, "limit_stage": 5},
+     "wind_min": 5, "wind_max": 15, "limit_stage": 5},
     # Rapid Fire: targets pop up fast in the stadium.
-    {"index": 1, "dist_start": 100, "dist_end": 175, "prefab": "Stage_TimeRace_1",
+    {"index": 1, "dist_start": 15, "dist_end": 30, "prefab": "Stage_TimeRace_1",
      "mapname": "OutDoorStadiumMap", "limit_bullet": 40, "limit_time": 75,
-     "wind_min": 8, "wind_max": 15, "limit_stage": 20},
+     "wind_min": 8, "wind_max": 20, "limit_stage": 20},
     # Crosswind: strong gusts on the desert range.
-    {"index": 2, "dist_start": 150, "dist_end": 250, "prefab": "Stage_TimeRace_2",
+    {"index": 2, "dist_start": 20, "dist_end": 40, "prefab": "Stage_TimeRace_2",
      "mapname": "DesertRangeMap", "limit_bullet": 40, "limit_time": 90,
      "wind_min": 20, "wind_max": 30, "limit_stage": 40},
     # Night Rush: far targets under the city lights.
-    {"index": 3, "dist_start": 200, "dist_end": 300, "prefab": "Stage_TimeRace_3",
+    {"index": 3, "dist_start": 30, "dist_end": 50, "prefab": "Stage_TimeRace_3",
      "mapname": "NightCityMap", "limit_bullet": 50, "limit_time": 90,
-     "wind_min": 15, "wind_max": 22, "limit_stage": 60},
+     "wind_min": 12, "wind_max": 22, "limit_stage": 60},
 ]
 
 # The mini game ends after its first shot; the lobby's button shows the texture of this prefab.
 SINGLE_MINI = [
-    {"index": 0, "dist_start": 100, "dist_end": 150, "prefab": "Stage_MiniGame_0",
+    {"index": 0, "dist_start": 25, "dist_end": 25, "prefab": "Stage_MiniGame_0",
      "mapname": "OutDoorStadiumMap", "limit_bullet": 1, "limit_time": 0,
      "wind_min": 5, "wind_max": 15, "limit_stage": 0},
 ]
@@ -701,6 +769,15 @@ def check_stages(stages, bad):
         first = by_index[0]
         if first["wind_max"] != 0 or first["limit_time"] != 0:
             bad("StageData[0]", "the tutorial stage needs no wind and no time limit")
+    for s in by_index:
+        where = "StageData[%d]" % s["index"]
+        if not NEAREST <= s["dist_start"] <= s["dist_end"] <= FARTHEST:
+            bad(where, "boards stand %d..%d m; the range runs %d..%d m" % (s["dist_start"], s["dist_end"], NEAREST, FARTHEST))
+        drift = s["wind_max"] / 10 * drift_per_wind(s["dist_end"])
+        limit = 2 * BOARD_WIDTH if s["index"] >= STAGES_PER_PAGE else FIRST_MAP_DRIFT
+        if drift > limit:
+            bad(where, "its strongest wind carries a shot %.2f m aside at %d m; at most %.2f m here"
+                % (drift, s["dist_end"], limit))
     # The stage map lays out 20 points per background page and starts a page whenever the
     # map name changes: a map must hold whole pages, and neighbouring pages must differ.
     pages = [by_index[i:i + STAGES_PER_PAGE] for i in range(0, len(by_index), STAGES_PER_PAGE)]

@@ -54,9 +54,13 @@ class GeneratedContent(unittest.TestCase):
         stages = fresh()["StageData"]
         for start in range(20, len(stages), 20):
             with self.subTest(first_stage_of_map=start):
-                new_map, last_of_old, first_of_old = stages[start], stages[start - 2], stages[start - 20]
-                self.assertLessEqual(new_map["wind_max"], last_of_old["wind_max"])
-                self.assertGreater(new_map["wind_max"], first_of_old["wind_max"])
+                # (the first map's tutorial is not a measure: its board stands where the tutorial's aim needs it)
+                new_map, last_of_old, first_of_old = stages[start], stages[start - 2], stages[max(1, start - 20)]
+                # What a stage asks of the shooter is the drift at its far end, wind and distance together.
+                def drift(s):
+                    return s["wind_max"] / 10 * make_data.drift_per_wind(s["dist_end"])
+                self.assertLessEqual(drift(new_map), drift(last_of_old) + 1e-9)
+                self.assertGreater(drift(new_map), drift(first_of_old))
                 self.assertGreater(new_map["dist_start"], first_of_old["dist_start"])
 
 

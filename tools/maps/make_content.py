@@ -24,6 +24,10 @@ def sign_path(map_name):
     return f"Prefabs/StageLevelData/Parts/MeterSign_{map_name}"
 
 
+def end_wall_path(map_name):
+    return f"Prefabs/StageLevelData/Parts/EndWall_{map_name}"
+
+
 def preview_camera(pos, euler, fov, name="Main Camera"):
     return obj(name, pos, euler, tag="MainCamera",
                components=[{"type": "Camera", "fieldOfView": fov, "depth": 10, "nearClipPlane": 0.3, "farClipPlane": 1200}])
@@ -32,7 +36,7 @@ def preview_camera(pos, euler, fov, name="Main Camera"):
 def preview_boards():
     """Stand-in boards at a few distances so a preview shows the scale of the range."""
     out = []
-    for k, (d, x) in enumerate([(50, 0.0), (100, -2.0), (150, 2.5), (250, 0.0), (350, -1.5)]):
+    for k, (d, x) in enumerate([(10, 0.0), (20, -1.5), (30, 2.0), (45, 0.0), (60, -1.5)]):
         out.append(obj(f"Board {d}", (x, 0, d), template="Prefabs/Target/Visual/HumanBoardOnStand"))
     return out
 
@@ -52,8 +56,10 @@ def build(out, only=None):
         for path, t in parts.items():
             out.put(path + ".json", t)
         style = maps.SIGN_STYLES[m]
-        sign = signs.meter_sign(style, name=f"MeterSign_{m}")
-        out.put(sign_path(m) + ".json", sign)
+        for path, t in signs.sign_pairs(style, m).items():
+            out.put(path + ".json", t)
+        out.put(sign_path(m) + ".json", signs.meter_sign(m, name=f"MeterSign_{m}"))
+        out.put(end_wall_path(m) + ".json", signs.end_wall(style, name=f"EndWall_{m}"))
         eye = maps.EYE_HEIGHT
         views = {
             "": (preview_camera((0, eye, -0.5), (1.5, 0, 0), 60), True),
@@ -61,7 +67,8 @@ def build(out, only=None):
             "_Side": (preview_camera((10, 7, -12), (12, -12, 0), 60), True),
         }
         for suffix, (cam, boards) in views.items():
-            kids = [obj(m, template=f"Prefabs/Maps/{m}"), obj("MeterSign", template=sign_path(m))]
+            kids = [obj(m, template=f"Prefabs/Maps/{m}"),
+                    obj("MeterSign", template=sign_path(m), children=[obj("End Wall", template=end_wall_path(m))])]
             if boards:
                 kids.append(obj("Boards", children=preview_boards()))
             kids.append(cam)

@@ -176,9 +176,9 @@ def outdoor_stadium(parts):
         extra.append(place(f"Stand L{k}", part_path(M, v), (-40.5, 0, z + sec_len), 180))
         z += sec_len
         k += 1
-    for k, zc in enumerate((20.0, 180.0, 340.0, 470.0)):
-        extra.append(place(f"Floodlight R{k}", part_path(M, "FloodlightMast"), (70.0, 0, zc), -10 if zc < 200 else 10))
-        extra.append(place(f"Floodlight L{k}", part_path(M, "FloodlightMast"), (-70.0, 0, zc), 180 + (10 if zc < 200 else -10)))
+    for k, zc in enumerate((10.0, RANGE_END - 10)):
+        extra.append(place(f"Floodlight R{k}", part_path(M, "FloodlightMast"), (70.0, 0, zc), -10 if k == 0 else 10))
+        extra.append(place(f"Floodlight L{k}", part_path(M, "FloodlightMast"), (-70.0, 0, zc), 180 + (10 if k == 0 else -10)))
 
     env = render_env("2C6BD2", "CFE6F8", "5C7A3A", "6E7888", fog=("D3E4F2", 260.0, 1500.0))
     lights = [directional("Sun", (48, -32, 0), "FFF1D6", 0.85), directional("Sky Fill", (20, 150, 0), "9DB8E8", 0.22)]
@@ -265,10 +265,10 @@ def indoor_stadium(parts):
     for x in (-LANE_HALF_WIDTH, LANE_HALF_WIDTH):
         sc.strip(pal, "line", x, 1.2, RANGE_END - 12, 0.12, y=0.04)
     firing_line(pal, "mat", "line", "edge")
-    # a painted target on the turf in front of the firing line
-    for k, (r0, r1) in enumerate(((0, 1.2), (1.2, 2.0), (2.0, 2.8), (2.8, 3.3))):
+    # the club's emblem painted on the turf behind the firing line, clear of the boards
+    for k, (r0, r1) in enumerate(((0, 0.5), (0.5, 0.8), (0.8, 1.1), (1.1, 1.3))):
         mb = pal["logoR" if k % 2 == 0 else "logoW"]
-        with mb.placed((0, 0.05, 14.0), (90, 0, 0)):
+        with mb.placed((-7.5, 0.05, -3.0), (90, 0, 0)):
             mb.annulus(0, 0, 0, r0, r1, segs=48)
     # ceiling with skylight strips, end walls
     for x in (-22.0, 0.0, 22.0):
@@ -474,6 +474,21 @@ def night_city(parts):
                 pal["pole"].box((side * (21.2 + depth / 2), h + 4, z + w / 2), (0.2, 8, 0.2))
                 pal["beacon"].box((side * (21.2 + depth / 2), h + 8.2, z + w / 2), (0.5, 0.5, 0.5))
             z += w
+    # the street ends at a row of blocks across it, so the far skyline rises behind a lit frontage
+    x = -80.0
+    z_face = RANGE_END + 40
+    while x < 80.0:
+        w = rng.uniform(16, 30)
+        h = rng.choice([22, 28, 34, 42, 55, 70, 85])
+        depth = rng.uniform(18, 30)
+        key = rng.choice(["b0", "b1", "b2", "b3"])
+        pal[key].box((x + w / 2, h / 2, z_face + depth / 2), (w - 0.8, h, depth), skip=("bottom",))
+        pal["roof"].box((x + w / 2, h + 0.4, z_face + depth / 2), (w - 1.8, 0.8, depth - 1.0), skip=("bottom",))
+        sc.front_windows(pal, ["winWarm", "winWarm", "winCool", "winDim"], rng, x + 1.0, x + w - 1.8, z_face, 4, h - 1.5, 0.6, "winDark")
+        if rng.random() < 0.5:
+            nk = rng.choice(["neonPink", "neonCyan", "neonGreen"])
+            pal[nk].box((x + w / 2, rng.uniform(5, 14), z_face - 0.2), (rng.uniform(5, 10), 1.2, 0.15), skip=("back",))
+        x += w
     # skyline far down the street
     for k in range(34):
         x = rng.uniform(-420, 420)
@@ -505,6 +520,9 @@ def night_city(parts):
 
 # ------------------------------------------------------------------ mountain range
 
+VALLEY_END = 700.0
+
+
 def mountain_range(parts):
     M = "MountainMap"
     rng = random.Random(61)
@@ -534,8 +552,9 @@ def mountain_range(parts):
     # grassy meadow patches and the valley sides
     for side in (-1, 1):
         pal["grass"].box((side * 18, 0.015, RANGE_END / 2), (20, 0.03, RANGE_END + 40), skip=("bottom",))
-        sc.slope(pal, "slope", side * 28, side * 220, 0, 95, -60, RANGE_END + 80)
-        sc.slope(pal, "slopeHigh", side * 220, side * 420, 95, 230, -60, RANGE_END + 120)
+        # the valley runs on far beyond the range, up to the peaks at its head
+        sc.slope(pal, "slope", side * 28, side * 220, 0, 95, -60, VALLEY_END)
+        sc.slope(pal, "slopeHigh", side * 220, side * 420, 95, 230, -60, VALLEY_END + 40)
         sc.fence(pal, "wood", "rope", side * 13.0, 0, RANGE_END - 10, spacing=6.0, height=1.0, rails=2, post_w=0.14)
     # trees on the lower slopes and rocks by the lane
     for k in range(170):
@@ -543,7 +562,7 @@ def mountain_range(parts):
         x = side * rng.uniform(30, 170)
         t = (abs(x) - 28) / 192
         y = 95 * (t ** 1.4) - 0.5
-        z = rng.uniform(-30, RANGE_END + 60)
+        z = rng.uniform(-30, VALLEY_END - 100)
         sc.pine(pal, "trunk", "pine" if rng.random() < 0.6 else "pineDark", (x, y, z), rng.uniform(7, 14), rng, far=abs(x) > 70)
     for k in range(60):
         side = rng.choice((-1, 1))
@@ -651,6 +670,12 @@ def snow_field(parts):
     return environment(M, env, lights, pal, ground=ground_slab("EEF3F8"))
 
 
+# The end wall's decorations, in metres on its 44 x 5 m face: padding boards, and painted rings well to the
+# sides of the lane so that no one mistakes them for a board.
+PADS, PAD_STEP, PAD_Y, PAD_H = 2, 8.8, 1.9, 2.6
+EMBLEM_XS, EMBLEM_Y, EMBLEM_R = (-16.0, 16.0), 3.1, 1.2
+
+
 def bullseye_emblems(sx, sy, sz, xs, y, r, colors, prefix):
     """Painted target rings on the front of the end wall (non-overlapping bands, one mesh per colour)."""
     meshes = [MeshBuilder(f"{prefix}{k}", 3) for k in range(len(colors))]
@@ -665,29 +690,29 @@ def bullseye_emblems(sx, sy, sz, xs, y, r, colors, prefix):
 
 def outdoor_wall(sx, sy, sz):
     trim = MeshBuilder("WallTrim", 3)
-    trim.box((0, sy / 2 - 0.4, -sz / 2 - 0.1), (sx, 0.8, 0.3))
-    trim.box((0, -sy / 2 + 0.3, -sz / 2 - 0.1), (sx, 0.6, 0.3))
+    trim.box((0, sy / 2 - 0.25, -sz / 2 - 0.1), (sx, 0.5, 0.3))
+    trim.box((0, -sy / 2 + 0.2, -sz / 2 - 0.1), (sx, 0.4, 0.3))
     pads = MeshBuilder("WallPads", 3)
-    for k in range(-9, 10):
-        pads.box((k * 10.0, -sy / 2 + 3.2, -sz / 2 - 0.05), (9.6, 4.6, 0.12), skip=("back",))
+    for k in range(-PADS, PADS + 1):
+        pads.box((k * PAD_STEP, -sy / 2 + PAD_Y, -sz / 2 - 0.05), (PAD_STEP - 0.4, PAD_H, 0.12), skip=("back",))
     out = [signs.counter(sx, sy, sz, "Trim", trim, "EDEFF2"), signs.counter(sx, sy, sz, "Pads", pads, "2B7A40")]
-    out += bullseye_emblems(sx, sy, sz, (-50, 0, 50), 9.0, 3.6, ["E8E8E8", "D83A34"], "Emblem")
+    out += bullseye_emblems(sx, sy, sz, EMBLEM_XS, EMBLEM_Y, EMBLEM_R, ["E8E8E8", "D83A34"], "Emblem")
     return out
 
 
 def plain_wall(trim_color, pad_color, emblem=("E8E8E8", "D83A34"), pads=True, glow=None):
     def deco(sx, sy, sz):
         trim = MeshBuilder("WallTrim", 3)
-        trim.box((0, sy / 2 - 0.4, -sz / 2 - 0.1), (sx, 0.8, 0.3))
-        trim.box((0, -sy / 2 + 0.3, -sz / 2 - 0.1), (sx, 0.6, 0.3))
+        trim.box((0, sy / 2 - 0.25, -sz / 2 - 0.1), (sx, 0.5, 0.3))
+        trim.box((0, -sy / 2 + 0.2, -sz / 2 - 0.1), (sx, 0.4, 0.3))
         out = [signs.counter(sx, sy, sz, "Trim", trim, trim_color, emission=glow)]
         if pads:
             p = MeshBuilder("WallPads", 3)
-            for k in range(-9, 10):
-                p.box((k * 10.0, -sy / 2 + 3.2, -sz / 2 - 0.05), (9.6, 4.6, 0.12), skip=("back",))
+            for k in range(-PADS, PADS + 1):
+                p.box((k * PAD_STEP, -sy / 2 + PAD_Y, -sz / 2 - 0.05), (PAD_STEP - 0.4, PAD_H, 0.12), skip=("back",))
             out.append(signs.counter(sx, sy, sz, "Pads", p, pad_color))
         if emblem:
-            out += bullseye_emblems(sx, sy, sz, (-50, 0, 50), 9.0, 3.6, list(emblem), "Emblem")
+            out += bullseye_emblems(sx, sy, sz, EMBLEM_XS, EMBLEM_Y, EMBLEM_R, list(emblem), "Emblem")
         return out
     return deco
 
@@ -696,11 +721,11 @@ def berm_wall(face, top, beam):
     """A sand or snow bank in front of a plain wall, with timber along its top."""
     def deco(sx, sy, sz):
         bank = MeshBuilder("Bank", 2)
-        bank.poly([(-sx / 2, -sy / 2, -sz / 2 - 9), (sx / 2, -sy / 2, -sz / 2 - 9), (sx / 2, sy / 2 - 2, -sz / 2 - 0.5), (-sx / 2, sy / 2 - 2, -sz / 2 - 0.5)], (0, 0.6, -1))
+        bank.poly([(-sx / 2, -sy / 2, -sz / 2 - 3), (sx / 2, -sy / 2, -sz / 2 - 3), (sx / 2, sy / 2 - 1.2, -sz / 2 - 0.4), (-sx / 2, sy / 2 - 1.2, -sz / 2 - 0.4)], (0, 0.6, -1))
         tim = MeshBuilder("Beams", 3)
-        tim.box((0, sy / 2 - 1.0, -sz / 2 - 0.3), (sx, 0.5, 0.5))
-        for k in range(-20, 21):
-            tim.box((k * 5.0, sy / 2 - 1.8, -sz / 2 - 0.4), (0.35, 2.0, 0.35))
+        tim.box((0, sy / 2 - 0.5, -sz / 2 - 0.3), (sx, 0.35, 0.35))
+        for k in range(-4, 5):
+            tim.box((k * 5.0, sy / 2 - 1.0, -sz / 2 - 0.4), (0.25, 1.2, 0.25))
         return [signs.counter(sx, sy, sz, "Bank", bank, face), signs.counter(sx, sy, sz, "Beams", tim, beam)]
     return deco
 

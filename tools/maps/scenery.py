@@ -4,7 +4,7 @@ import math
 
 from kit import MeshBuilder
 
-RANGE_END = 500.0   # the environment runs this far; the stage's end wall stands in front of it
+RANGE_END = 110.0   # the lane and its dressing run this far; the stage's end wall stands well in front of it
 
 
 class _FarView:

@@ -1,20 +1,23 @@
 """Distance signs ("MeterSign") and the end wall that closes the range, one look per map.
 
 The sign boards are shared templates (one per distance, Parts/Signs/SignBoard_<d>); each map's MeterSign
-nests them on both sides of the lane and colours them through overrides."""
+nests them on both sides of the lane and colours them through overrides. The end wall is a template of its
+own per map (Parts/EndWall_<map>): each stage object stands it a little behind its farthest board, as the
+child "End Wall" of its MeterSign."""
 from kit import MeshBuilder, obj, mesh_obj, box_collider, seven_segment, material, renderer
 
 SIGNS_DIR = "Prefabs/StageLevelData/Parts/Signs"
 
-# Signs stand every 25 m; stages highlight the ones inside their target band.
-SIGN_STEP = 25
-SIGN_FIRST = 25
-SIGN_LAST = 450
-END_WALL_Z = 490.0          # centre; its front face is END_WALL_Z - depth / 2
-END_WALL_SIZE = (200.0, 14.0, 10.0)
+# Signs stand every 5 m across the range's 10 to 60 m; stages highlight the ones inside their target band.
+SIGN_STEP = 5
+SIGN_FIRST = 10
+SIGN_LAST = 60
+# The backstop: wide enough to catch a shot blown off any board, low enough to leave the map's view.
+END_WALL_Z = 65.0           # centre, where a stage object does not place it; its front face is z - depth / 2
+END_WALL_SIZE = (44.0, 5.0, 1.5)
 
 # Colour bands on the sign heads: a glance tells near from far.
-BANDS = [(100, "3FBF5A"), (200, "F2C230"), (300, "F28A22"), (400, "E2463C"), (10_000, "9A5BE0")]
+BANDS = [(20, "3FBF5A"), (30, "F2C230"), (40, "F28A22"), (50, "E2463C"), (10_000, "9A5BE0")]
 
 W, H, HP, D = 1.7, 1.25, 0.95, 0.1   # board width, post height, panel height, depth (before scaling)
 PANEL_Y = H + HP / 2
@@ -34,12 +37,12 @@ def sign_distances():
 
 def sign_scale(d):
     """Far signs are bigger so they still read from the firing line."""
-    return 1.0 + d / 140.0
+    return 0.7 + d / 100.0
 
 
 def sign_offset(d):
-    """Lateral distance of the sign pair from the lane's centre line."""
-    return 8.0 + d * 0.022
+    """Lateral distance of the sign pair from the lane's centre line: just outside the lane lines (x = +-6)."""
+    return 7.0 + d * 0.03
 
 
 def sign_board(d):
@@ -96,15 +99,22 @@ def _mat(st, key, glow_key=None):
     return [m]
 
 
-def meter_sign(st, name="MeterSign", scale_z=1.0):
-    """The "MeterSign" group: children named by their distance, each with a left and a right board,
-    a line across the lane and an inactive "Highlight" a stage may switch on; plus the "End Wall"."""
-    children = [_sign(d, st, scale_z) for d in sign_distances()]
-    children.append(end_wall(st, scale_z))
-    return obj(name, children=children)
+def sign_pair_path(map_name, d):
+    return f"{SIGNS_DIR}/SignPair_{map_name}_{d}"
 
 
-def _sign(d, st, scale_z):
+def sign_pairs(st, map_name):
+    """One template per distance in the map's look: the pair of boards, the line across the lane and an
+    inactive "Highlight" a stage may switch on. A stage object nests those in front of its end wall."""
+    return {sign_pair_path(map_name, d): _sign(d, st) for d in sign_distances()}
+
+
+def meter_sign(map_name, name="MeterSign"):
+    """Every distance of the map's range, as the previews show it: children named by their distance."""
+    return obj(name, children=[obj(str(d), (0, 0, d), template=sign_pair_path(map_name, d)) for d in sign_distances()])
+
+
+def _sign(d, st):
     s = sign_scale(d)
     x = sign_offset(d)
     over = [
@@ -126,9 +136,9 @@ def _sign(d, st, scale_z):
         obj("Right", (x, 0, 0), (0, YAW, 0), s, template=glow, overrides=hl_over),
     ])
     line = MeshBuilder(f"Line{d}", 3)
-    line.box((0, 0.012, 0), (st.get("line_len", 12.0), 0.024, st.get("line_width", 0.3)), skip=("bottom",))
+    line.box((0, 0.012, 0), (st.get("line_len", 12.0), 0.024, st.get("line_width", 0.12)), skip=("bottom",))
     children = [left, right, mesh_obj("Line", line, st["line"], emission=st.get("line_glow")), highlight]
-    return obj(str(d), (0, 0, d * scale_z), children=children)
+    return obj(str(d), children=children)
 
 
 def _dim(hex_rgb, f):
@@ -139,14 +149,13 @@ def _dim(hex_rgb, f):
     return "%02X%02X%02X" % (int(r * f), int(g * f), int(b * f))
 
 
-def end_wall(st, scale_z=1.0):
+def end_wall(st, name="End Wall"):
     """A cube scaled to the wall's size, so its local scale z is its depth; decorations are counter-scaled."""
     sx, sy, sz = END_WALL_SIZE
-    z = END_WALL_Z * scale_z
     deco = st.get("wall_deco")
     kids = [k for k in (deco(sx, sy, sz) if deco else []) if k]
     comps = [renderer("Cube", color=st["wall"]), box_collider((1, 1, 1))]
-    return obj("End Wall", (0, sy / 2, z), None, (sx, sy, sz), comps, kids or None)
+    return obj(name, (0, sy / 2, END_WALL_Z), None, (sx, sy, sz), comps, kids or None)
 
 
 def counter(sx, sy, sz, name, mb, color, emission=None, shading=None):

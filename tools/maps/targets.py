@@ -350,7 +350,12 @@ def cabinet(name, body="5A6B4E", trim="3A4536", door="6F8460", inside="1E2420", 
     return obj(name, children=kids)
 
 
-def rail(name, half=4.5):
+# A moving board runs to and fro on a short rail: at the range's tens of metres a few metres of travel
+# already carry it across the sight picture.
+RAIL_HALF, RAIL_TRAVEL = 1.5, 1.2
+
+
+def rail(name, half=RAIL_HALF):
     mb = MeshBuilder(f"{name}Rails", 3)
     for sx in (-1, 1):
         mb.box((0, 0.05, sx * 0.22), (2 * half + 0.6, 0.06, 0.06), skip=("bottom",))
@@ -531,6 +536,81 @@ LOOKS = {
 }
 
 
+# ------------------------------------------------------------------ duel board
+
+# The duel's round target: its rings centred 1.425 m up and a head plate at 2.4 m, where the computer rival
+# aims (its "10" dead centre, its 9 and 8 by fixed offsets of 0.06 and 0.12 m, its head shots within a few
+# centimetres of the plate's centre).
+DUEL_CENTRE_Y, DUEL_HEAD_Y = 1.425, 2.4
+DUEL_RINGS = [(10, 0.045), (9, 0.09), (8, 0.135), (7, 0.18), (6, 0.225), (5, 0.27)]
+DUEL_HEAD_R = 0.1
+DUEL_PAINT = {10: "F5C52A", 9: "F5C52A", 8: "DA3A32", 7: "DA3A32", 6: "2F7FD0", 5: "2F7FD0"}
+
+
+def duel_board(name, frame):
+    """Face, ring paint, neck and head plate on a post; `frame` colours the rim (blue yours, red the rival's)."""
+    paint_z = -0.002
+    rings = {}
+    lw = 0.003
+    prev = 0.0
+    for pts, r in DUEL_RINGS:
+        mb = rings.setdefault(DUEL_PAINT[pts], MeshBuilder(f"{name}Ring{len(rings)}", 4))
+        mb.annulus(0, DUEL_CENTRE_Y, paint_z, prev + (lw if prev else 0.0), r - lw, segs=64)
+        prev = r
+    lines = MeshBuilder(f"{name}Lines", 4)
+    for _, r in DUEL_RINGS:
+        lines.annulus(0, DUEL_CENTRE_Y, paint_z - 0.0005, r - lw, r + lw, segs=64)
+    head = MeshBuilder(f"{name}Head", 4)
+    head.annulus(0, DUEL_HEAD_Y, paint_z, 0.0, DUEL_HEAD_R - lw, segs=40)
+    head_ring = MeshBuilder(f"{name}HeadRing", 4)
+    head_ring.annulus(0, DUEL_HEAD_Y, paint_z - 0.0005, DUEL_HEAD_R - lw, DUEL_HEAD_R + 0.02, segs=40)
+    face = MeshBuilder(f"{name}Face", 3)
+    face.box((0, DUEL_CENTRE_Y, 0.02), (0.7, 0.7, 0.04))
+    face.box((0, (DUEL_CENTRE_Y + DUEL_HEAD_Y) / 2, 0.02), (0.08, DUEL_HEAD_Y - DUEL_CENTRE_Y - 0.35, 0.04))
+    face.cylinder((0, DUEL_HEAD_Y, 0.02), DUEL_HEAD_R + 0.04, 0.04, segs=32, euler=(90, 0, 0))
+    rim = MeshBuilder(f"{name}Rim", 3)
+    for dx, dy, w, h in ((0, 0.36, 0.74, 0.03), (0, -0.36, 0.74, 0.03), (-0.36, 0, 0.03, 0.74), (0.36, 0, 0.03, 0.74)):
+        rim.box((dx, DUEL_CENTRE_Y + dy, 0.0), (w, h, 0.06))
+    post = MeshBuilder(f"{name}Post", 3)
+    post.box((0, (DUEL_CENTRE_Y - 0.35) / 2, 0.08), (0.1, DUEL_CENTRE_Y - 0.35, 0.1))
+    post.box((0, 0.04, 0.08), (0.6, 0.08, 0.5), skip=("bottom",))
+    kids = [mesh_obj(f"Ring {k}", mb, c) for k, (c, mb) in enumerate(rings.items())]
+    kids += [mesh_obj("Lines", lines, "23262B"), mesh_obj("Head", head, "F5C52A"), mesh_obj("Head Ring", head_ring, "23262B"),
+             mesh_obj("Rim", rim, frame), mesh_obj("Post", post, "7C8490")]
+    return obj(name, children=[mesh_obj("Board", face, "F4F2EC")] + kids)
+
+
+def duel_zones():
+    """The zones a duel scores, under "TargetCore"; each zone object stands on its collider's face, so a
+    shoot-off measures from the head plate's centre."""
+    out = []
+    n = len(DUEL_RINGS)
+    for k, (pts, r) in enumerate(DUEL_RINGS):
+        order = n - k
+        out.append(obj(str(pts), (0, DUEL_CENTRE_Y, -(COLLIDER_FRONT + order * COLLIDER_STEP)), tag=ZONE_TAG,
+                       components=[disc_collider(r)]))
+    out.append(obj("12", (0, DUEL_HEAD_Y, -(COLLIDER_FRONT + COLLIDER_STEP)), tag=ZONE_TAG, components=[disc_collider(DUEL_HEAD_R)]))
+    return out
+
+
+def duel_target(name, look):
+    """A duel target: the board with its zones under "TargetCore", and the "BlockGuard" shield that closes it
+    while it is not its shooter's turn (a pane in front of the board; its collider stops the bullet)."""
+    core = obj("TargetCore", components=[{"type": "TargetBoardBase", "targetResourceBase": {"ref": "TargetCore/Visual"}}],
+               children=[obj("Visual", template=f"{VIS}/{look}")] + duel_zones())
+    pane = MeshBuilder("GuardPane", 3)
+    pane.box((0, 0, 0), (1.1, 2.9, 0.04))
+    bars = MeshBuilder("GuardBars", 3)
+    for y in (-1.45, 1.45):
+        bars.box((0, y, -0.01), (1.16, 0.06, 0.07))
+    for x in (-0.55, 0.55):
+        bars.box((x, 0, -0.01), (0.06, 2.96, 0.07))
+    guard = obj("BlockGuard", (0, 1.45, -0.5), active=False, components=[box_collider((1.1, 2.9, 0.06))], children=[
+        obj("Pane", components=[renderer(mesh=pane, mats=[material("8FC8FF", shading="Transparent", tint="FFFFFF66")])]),
+        mesh_obj("Bars", bars, "5A6270")])
+    return obj(name, components=[{"type": "TargetBoardContatiner"}], children=[core, guard])
+
+
 def visual_templates():
     t = {}
     t[f"{VIS}/HumanBoard"] = human_board("HumanBoard", **LOOKS["HumanBoard"])
@@ -543,6 +623,8 @@ def visual_templates():
     t[f"{VIS}/Cabinet"] = cabinet("Cabinet")
     t[f"{VIS}/Rail"] = rail("Rail")
     t[f"{VIS}/Trolley"] = trolley("Trolley")
+    t[f"{VIS}/DuelBoardMy"] = duel_board("DuelBoardMy", "2F7FD0")
+    t[f"{VIS}/DuelBoardRival"] = duel_board("DuelBoardRival", "D83A34")
     t[f"{VIS}/ParachuteBoxCoin"] = parachute_box("ParachuteBoxCoin", "B07A3E", "6E4622", "F5C52A", "FFF6DA", "FFD23A", "6A5010", gem=False)
     t[f"{VIS}/ParachuteBoxCash"] = parachute_box("ParachuteBoxCash", "3A78C8", "1E3F78", "3FA9F5", "F2F8FF", "7FF0FF", "2A8CA8", gem=True)
     # engine-only assemblies for previews and for stage content that wants a look without behaviour
@@ -579,6 +661,8 @@ def hinged(name, stand, hinge_pos, board, comps_extra=None, standing=True, **fie
 
 def game_templates():
     t = {}
+    t[f"{TGT}/NormalCircleTarget_My"] = duel_target("NormalCircleTarget_My", "DuelBoardMy")
+    t[f"{TGT}/NormalCircleTarget_Rival"] = duel_target("NormalCircleTarget_Rival", "DuelBoardRival")
     stand = obj("Stand", template=f"{VIS}/BoardStand")
     t[f"{TGT}/HumanTarget"] = hinged("HumanTarget", stand, (0, HINGE_Y, 0.03),
                                      human_board_object("HumanTargetBoard", "HumanBoard", (0, 0, -0.03), "Pivot/Hinge/"))
@@ -605,7 +689,7 @@ def game_templates():
                     pathContainer={"ref": "Path"}, moveSpeed=1.5, easeType="InOutSine", loopType="Yoyo", isLocalMove=True)
     moving["children"][0]["children"].insert(1, obj("Stand", (0, 0.17, 0), template=f"{VIS}/BoardStand"))
     moving["children"] = [obj("Rail", template=f"{VIS}/Rail"),
-                          obj("Path", children=[obj("P0", (-4, 0, 0)), obj("P1", (4, 0, 0))])] + moving["children"]
+                          obj("Path", children=[obj("P0", (-RAIL_TRAVEL, 0, 0)), obj("P1", (RAIL_TRAVEL, 0, 0))])] + moving["children"]
     t[f"{TGT}/MovingHumanTarget"] = moving
     # a cabinet whose doors open on the random stage's call
     t[f"{TGT}/CabinetHumanTarget"] = obj("CabinetHumanTarget", components=[
@@ -648,6 +732,11 @@ def preview_templates():
         "Moving": ([obj("Rail", template=f"{VIS}/Rail"), obj("T", (1.5, 0, 0), template=f"{VIS}/Trolley"),
                     obj("S", (1.5, 0.17, 0), template=f"{VIS}/BoardStand"), obj("B", (1.5, HINGE_Y + 0.17, 0), template=f"{VIS}/HumanBoard")],
                    cam((0.0, 2.4, -9.5), (8, 0, 0), 45)),
+        "Duel": ([obj("My", (-0.6, 0, 0), template=f"{TGT}/NormalCircleTarget_My"),
+                  obj("Rival", (0.6, 0, 0), template=f"{TGT}/NormalCircleTarget_Rival"),
+                  obj("Raised Guard", (0.6, 1.45, -0.5), children=[obj("Pane", components=[renderer("Cube", mats=[material("8FC8FF", shading="Transparent", tint="FFFFFF66")])],
+                                                                    scale=(1.1, 2.9, 0.04))])],
+                 cam((0.0, 1.7, -5.2), (2, 0, 0), 45)),
         "ParachuteBoxes": ([obj("Coin", (-1.3, 1.2, 0), template=f"{VIS}/ParachuteBoxCoin"), obj("Cash", (1.3, 1.2, 0.5), template=f"{VIS}/ParachuteBoxCash")],
                            cam((0, 2.0, -9.0), (0, 0, 0), 45)),
     }

@@ -19,16 +19,10 @@ firing line, numbers from content/Data/data.json) and builds every other stage f
     rush       a random stage (spawned or pop-ups, taking turns) with more targets at once and less time.
     finale     the map's last stage: a long line of standing, moving and paper boards.
 
-Depth. The bullet's wind drift grows with the square of the distance (about wind x d^2 x 0.000148 m), and
-the data's winds are strong: at 450 m the strongest wind would carry a shot some 100 m aside, out of the
-sight picture, and in an upward wind the flight would dip into the ground before it rose to the board.
-So a stage's range is drawn in (boards, spawn band, the signs and the end wall together, the signs keeping
-their names) as far as needed for its strongest wind to drift a shot at its far end by MAX_DRIFT (3.5 m);
-stages whose wind stays below that keep their true depth (stages 11 to 19 and 21 to 26 here).
-
-Stages with a clock carry StageFlightClock (the clock stands still while a bullet flies: at 22.5 m a second
-a far flight would eat the time meant for aiming). A shot that misses everything needs nothing in the stage
-object to end it: the bullet ends its own flight a little behind the farthest board. Time races use the spawned (_0) and the pop-up (_1)
+Scale. Units are metres and the range is a few tens of metres deep: a stage's boards stand at the
+distances of its record (10 to 60 m), its end wall a few metres behind the farthest one, its distance signs
+at the distances they name. A shot that misses everything ends on the end wall.
+Time races use the spawned (_0) and the pop-up (_1)
 layouts; the mini game is one bullseye with jackpot rings (100 in the middle, 10 gold a point).
 
     python3 tools/stages/make_all_stages.py          # write the files
@@ -77,18 +71,12 @@ CONTROLLERS = {
 # The cycle of kinds for ordinary stages.
 CYCLE = ["line", "moving", "inorder", "spawned", "atrandom", "popups"]
 
-# The bullet (Common in the game): 30 x 0.75 = 22.5 m a second on 0.02 s steps, and a wind drift that grows
-# by wind x 2 x 0.02 x 0.0015 every step. The sideways drift over z metres in a wind w is therefore about
-# w * z^2 * DRIFT_PER_WIND.
-STEP_METRES = 30 * 0.75 * 0.02
-DRIFT_PER_WIND = 2 * 0.02 * 0.0015 / 2 / STEP_METRES ** 2
-# The most a shot at the far end of a stage's range may drift in its strongest wind. Past this the shot is
-# no longer a matter of skill: the board leaves the sight picture while the player allows for the wind,
-# and in an upward wind the curve of the flight dips into the ground before it rises to the board.
-MAX_DRIFT = 3.5
-LANE_HALF = 5.0          # boards stand within x = +-5 m (the lane is +-6 m)
-MOVING_HALF = 1.5        # a rail reaches 4.5 m either side of its board
-SIGHT_CLEARANCE = 1.2    # metres between a nearer board and the sight line to a farther one
+MOVING_TRAVEL = 1.2      # a moving board runs this far either side of its place
+SIGHT_CLEARANCE = 0.9    # metres between a nearer board and the sight line to a farther one
+
+
+def lane_half(z):
+    return ms.lane_half(z)
 
 
 # ---- reading the board family -------------------------------------------------------------------------
@@ -110,33 +98,15 @@ def board_path(template):
     return "/".join(found)
 
 
-# ---- the depth of the range --------------------------------------------------------------------------
-
-def depth_factor(dist_end, wind_max):
-    """Metres of depth per metre of distance: 1 (true distances) unless the far end would drift past MAX_DRIFT."""
-    if wind_max <= 0:
-        return 1.0
-    furthest = math.sqrt(MAX_DRIFT / (wind_max * DRIFT_PER_WIND))
-    return round(min(1.0, furthest / dist_end), 4)
-
-
-def depth(metres, factor):
-    """Where the board of a distance stands: the same place as the distance's sign."""
-    return round(metres * factor, 3)
-
-
 # ---- pieces -------------------------------------------------------------------------------------------
 
 def r(v):
     return ms.r(v)
 
 
-def meter_sign(map_name, factor=1.0):
-    """The map's signs and end wall, drawn in with the range."""
-    node = {"template": ms.meter_sign(map_name), "name": "MeterSign"}
-    if factor != 1.0:
-        node["transform"] = {"scale": [1, 1, factor]}
-    return node
+def meter_sign(map_name, farthest):
+    """The map's signs, with the stage's end wall a little behind its farthest board."""
+    return ms.signs_and_wall(map_name, farthest)
 
 
 def board(name, kind, x, z, **fields):
@@ -151,23 +121,23 @@ def board(name, kind, x, z, **fields):
 class Layout:
     """Boards of one stage object, with the sight-line check between them."""
 
-    def __init__(self, rng, factor=1.0):
+    def __init__(self, rng):
         self.rng = rng
-        self.factor = factor
         self.nodes = []
         self.spots = []   # (x, z) of the boards that can be up together
 
     def clear_of(self, x, z):
         for (x2, z2) in self.spots:
             near, far = ((x, z), (x2, z2)) if z <= z2 else ((x2, z2), (x, z))
-            if abs(z - z2) < 1.0 and abs(x - x2) < 2.5:
+            if abs(z - z2) < 1.0 and abs(x - x2) < 1.2:
                 return False
             if far[1] - near[1] >= 1.0 and abs(far[0] * near[1] / far[1] - near[0]) < SIGHT_CLEARANCE:
                 return False
         return True
 
-    def place(self, z, half=LANE_HALF, together=True):
-        """An x for a board at distance z that keeps every sight line clear."""
+    def place(self, z, travel=0.0, together=True):
+        """An x for a board at distance z (running `travel` metres either side) that keeps every sight line clear."""
+        half = lane_half(z) - travel
         choices = [round(-half + 2 * half * k / 8, 2) for k in range(9)]
         self.rng.shuffle(choices)
         for x in choices:
@@ -186,15 +156,14 @@ class Layout:
 
 
 def distances(n, lo, hi, layout):
-    """n places (z in the drawn-in range) across the distances lo..hi, nearest first, a little uneven."""
-    f = layout.factor
+    """n places across the distances lo..hi, nearest first, a little uneven."""
     if n == 1:
-        return [depth((lo + hi) / 2, f)]
+        return [round((lo + hi) / 2, 3)]
     step = (hi - lo) / (n - 1)
     out = []
     for i in range(n):
         jitter = layout.rng.uniform(-0.3, 0.3) * step if 0 < i < n - 1 else 0
-        out.append(depth(lo + i * step + jitter, f))
+        out.append(round(lo + i * step + jitter, 3))
     return sorted(out)
 
 
@@ -202,9 +171,10 @@ def difficulty(number):
     return (number - FIRST) / (120 - FIRST)
 
 
-def moving_fields(k, number):
+def moving_fields(k, number, z):
+    """A board's run along its rail: about half a degree a second as the shooter sees it, twice that at the end."""
     t = difficulty(number)
-    return {"damagedDestroyTime": ms.DOWN_AFTER_HIT, "moveSpeed": round(1.2 + 1.4 * t + 0.1 * (k % 3), 2),
+    return {"damagedDestroyTime": ms.DOWN_AFTER_HIT, "moveSpeed": round(z * (0.009 + 0.009 * t + 0.001 * (k % 3)), 2),
             "moveStartDelayTime": round((k * 0.37) % 1.0, 2),
             "easeType": "Linear" if k % 2 else "InOutSine"}
 
@@ -223,8 +193,8 @@ def standing_line(layout, stage, number, count, moving_share=0.0, weak=0, bull_e
     solids = []
     for k, z in enumerate(zs):
         if k in movers:
-            x = layout.place(z, MOVING_HALF)
-            name = layout.add(board(f"Target_{k + 1:02d}_Moving", "moving", x, z, **moving_fields(k, number)))
+            x = layout.place(z, MOVING_TRAVEL)
+            name = layout.add(board(f"Target_{k + 1:02d}_Moving", "moving", x, z, **moving_fields(k, number, z)))
         else:
             kind = "bull" if bull_every and k % bull_every == bull_every - 1 else "human"
             x = layout.place(z)
@@ -232,12 +202,12 @@ def standing_line(layout, stage, number, count, moving_share=0.0, weak=0, bull_e
         solids.append((x, z, k in movers))
     # Paper boards on the sight line of the farthest standing boards, halfway from the near end of the
     # stage's distances: a shot at the figure behind goes through the paper for its points as well.
-    near = depth(lo, layout.factor)
+    near = lo
     standing = sorted((s for s in solids if not s[2]), key=lambda s: -s[1])
     for w in range(min(weak, len(standing))):
         x, z, _ = standing[w]
         zw = round((near + z) / 2, 3)
-        if z - near < 4:
+        if z - near < 3:
             continue
         layout.add(board(f"Paper_{w + 1:02d}", "weak", round(x * zw / z, 3), zw, damagedDestroyTime=ms.DOWN_AFTER_HIT))
     return {}
@@ -275,10 +245,10 @@ def popup_field(layout, stage, number, count, rush):
             "randomMaxCount": 3 if rush else 2, "apearDelayTime": round((1.0 if rush else 1.8) - 0.5 * t, 2)}
 
 
-def spawned(stage, number, rush, factor):
+def spawned(stage, number, rush):
     t = difficulty(number)
     return {"isRandomStage": True, "randomTargetResource": {"asset": TEMPLATES["human"]},
-            "minDist": depth(stage["dist_start"], factor), "maxDist": depth(stage["dist_end"], factor), "randomWidth": 2 * LANE_HALF,
+            "minDist": stage["dist_start"], "maxDist": stage["dist_end"], "randomWidth": round(2 * lane_half((stage["dist_start"] + stage["dist_end"]) / 2), 2),
             "randomMaxCount": 3 if rush else 2, "apearDelayTime": round((1.2 if rush else 2.0) - 0.6 * t, 2)}
 
 
@@ -296,8 +266,7 @@ def kind_of(number, stage):
 def stage_object(number, stage):
     rng = random.Random(number * 7919)
     kind = kind_of(number, stage)
-    factor = depth_factor(stage["dist_end"], stage["wind_max"] / 10)
-    layout = Layout(rng, factor)
+    layout = Layout(rng)
     need = need_of(stage)
     bullets = stage["limit_bullet"]
     extra = min(bullets, need + 1)
@@ -313,25 +282,23 @@ def stage_object(number, stage):
     elif kind == "atrandom":
         fields = group_line(layout, stage, number, 4 + number % 2, destroy=False, ordered=False)
     elif kind == "spawned":
-        fields = spawned(stage, number, rush=False, factor=layout.factor)
+        fields = spawned(stage, number, rush=False)
     elif kind == "popups":
         fields = popup_field(layout, stage, number, 6 + number % 3, rush=False)
     elif kind == "rush":
         order = RUSH_STAGES.index(number)
         if order % 2 == 0:
             kind = "rush spawned"
-            fields = spawned(stage, number, rush=True, factor=layout.factor)
+            fields = spawned(stage, number, rush=True)
         else:
             kind = "rush pop-ups"
             fields = popup_field(layout, stage, number, 8, rush=True)
     controller_kind = "popups" if kind == "rush pop-ups" else "spawned" if kind == "rush spawned" else kind
     components = [dict({"type": CONTROLLERS[controller_kind], "waringRemainTime": 15 if kind.startswith("rush") else 10}, **fields)]
-    if stage["limit_time"] > 0:
-        components.append({"type": "StageFlightClock"})
     if kind in ("inorder", "atrandom"):
         components.append({"type": "StageBoardSequence"})
     obj = {"name": stage["prefab"], "components": components,
-           "children": [meter_sign(stage["mapname"], factor)] + layout.nodes}
+           "children": [meter_sign(stage["mapname"], stage["dist_end"])] + layout.nodes}
     return obj, kind
 
 
@@ -339,14 +306,14 @@ def time_race_object(mode, variant):
     rng = random.Random(1000 + mode["index"] * 10 + variant)
     stage = {"dist_start": mode["dist_start"], "dist_end": mode["dist_end"], "score2": 0}
     number = 11 + mode["index"] * 30
-    layout = Layout(rng, depth_factor(mode["dist_end"], mode["wind_max"] / 10))
+    layout = Layout(rng)
     if variant == 0:
-        fields = spawned(stage, number, rush=True, factor=layout.factor)
+        fields = spawned(stage, number, rush=True)
     else:
         fields = popup_field(layout, stage, number, 9, rush=True)
-    components = [dict({"type": "StageControllerBase", "waringRemainTime": 10}, **fields), {"type": "StageFlightClock"}]
+    components = [dict({"type": "StageControllerBase", "waringRemainTime": 10}, **fields)]
     name = f"{mode['prefab']}_{variant}"
-    return {"name": name, "components": components, "children": [meter_sign(mode["mapname"], layout.factor)] + layout.nodes}
+    return {"name": name, "components": components, "children": [meter_sign(mode["mapname"], mode["dist_end"])] + layout.nodes}
 
 
 # Jackpot rings of the mini game, from the middle out; the prize is 10 gold a point.
@@ -354,8 +321,7 @@ JACKPOT = [(100, 0.05), (50, 0.12), (30, 0.22), (20, 0.34), (10, 0.5)]
 
 
 def mini_game_object(mode):
-    factor = depth_factor(mode["dist_end"], mode["wind_max"] / 10)
-    z = depth((mode["dist_start"] + mode["dist_end"]) / 2, factor)
+    z = (mode["dist_start"] + mode["dist_end"]) / 2
     target = board("Jackpot", "bull", 0.0, z, damagedDestroyTime=-1)
     # The bullseye's own face is centred 1.54 m up and 0.12 m in front of its stand; the jackpot rings sit
     # just in front of it, innermost nearest, so a shot scores the ring it meets first.
@@ -367,7 +333,7 @@ def mini_game_object(mode):
                       "components": [{"type": "DiscCollider", "radius": radius, "center": [0, 0, r(-0.004 - 0.002 * order)]}]})
     target["children"] = [{"name": "JackpotRings", "children": rings}]
     components = [{"type": "StageControllerBase", "waringRemainTime": 10}]
-    return {"name": mode["prefab"], "components": components, "children": [meter_sign(mode["mapname"], factor), target]}
+    return {"name": mode["prefab"], "components": components, "children": [meter_sign(mode["mapname"], z), target]}
 
 
 def load_doc():
@@ -382,8 +348,7 @@ def objects():
     out = []
     for number in sorted(n for n in stages if n >= FIRST):
         obj, kind = stage_object(number, stages[number])
-        factor = depth_factor(stages[number]["dist_end"], stages[number]["wind_max"] / 10)
-        out.append((obj, f"{number:3d} {kind:13s} {obj['components'][0]['type']} depth x{factor:g}"))
+        out.append((obj, f"{number:3d} {kind:13s} {obj['components'][0]['type']}"))
     for mode in doc["SingleModeData"]:
         for variant in (0, 1):
             out.append((time_race_object(mode, variant), f"TR{mode['index']} _{variant}"))

@@ -11,7 +11,8 @@ or a map's signs change:
     python3 tools/stages/make_stages.py --check  # fail when a file is stale
 
 World scale: units are metres. The shooter stands at z = 0, the ground is y = 0, a board d metres away
-stands at z = d facing the firing line, next to the sign named "d".
+stands at z = d facing the firing line, next to the sign named "d"; the end wall closes the range a few
+metres behind the farthest board.
 """
 
 import argparse
@@ -33,7 +34,6 @@ BOARDS = {
     "weak": "Prefabs/Target/WeakTarget",
     "bull": "Prefabs/Target/BullseyeTarget",
 }
-METER_SIGN_OF_MAP = "Prefabs/StageLevelData/Parts/MeterSign_{map}"
 TUTORIAL_MARKER = "Prefabs/StageLevelData/Parts/TutorialPointSphere"
 
 HEADER = "// Written by tools/stages/make_stages.py from the stage table; change the script, not this file.\n"
@@ -41,19 +41,32 @@ HEADER = "// Written by tools/stages/make_stages.py from the stage table; change
 # Per stage, the boards as (metres, x, kind[, speed]). Stage 1 is the tutorial: one board that stays up
 # for all three bullets. From stage 2 on a board goes down after it is hit and there is a board for every
 # bullet, so three stars need a ten on every bullet but one. Movement and paper boards come in with the
-# first wind; far boards stand wider so that each one needs its own aim.
+# first wind; boards stand apart so that each one needs its own aim. Speeds are metres a second along a
+# board's rail (about half a degree a second as the shooter sees it).
 LAYOUTS = {
-    1: [(50, 0.0, "human")],
-    2: [(50, -6, "human"), (62, 5, "human"), (75, -2, "human"), (88, 7, "human"), (100, 1, "human")],
-    3: [(50, 5, "human"), (62, -6, "bull"), (75, 1, "human"), (88, -7, "human"), (100, 6, "bull")],
-    4: [(50, -5, "human"), (65, 6, "moving", 1.2), (75, -1, "human"), (90, 5, "human"), (100, -4, "moving", 1.4)],
-    5: [(75, 0, "human"), (85, -8, "human"), (100, 7, "moving", 1.3), (110, -3, "human"), (125, 4, "bull")],
-    6: [(75, -7, "moving", 1.3), (90, 6, "human"), (100, 0, "moving", 1.6), (112, -6, "human"), (125, 6, "human")],
-    7: [(75, -7, "human"), (82, 2, "weak"), (95, 2, "human"), (110, 8, "moving", 1.5), (125, -4, "moving", 1.4)],
-    8: [(75, 6, "human"), (85, -6, "moving", 1.5), (95, 1, "bull"), (105, 8, "moving", 1.6), (115, -5, "human"), (125, 3, "moving", 1.5)],
-    9: [(75, -8, "moving", 1.5), (85, 7, "human"), (95, -1, "moving", 1.8), (105, 6, "moving", 1.6), (115, -7, "bull"), (125, 3, "moving", 2.0)],
-    10: [(78, 0, "weak"), (88, 0, "human"), (95, -8, "moving", 1.8), (105, 7, "moving", 1.8), (115, -3, "moving", 2.0), (125, 5, "moving", 2.0)],
+    1: [(20, 0.0, "human")],
+    2: [(10, -1.2, "human"), (12.5, 1.6, "human"), (15, -0.6, "human"), (17.5, 2.2, "human"), (20, 0.4, "human")],
+    3: [(10, 1.3, "human"), (12.5, -1.8, "bull"), (15, 0.5, "human"), (17.5, -2.4, "human"), (20, 1.9, "bull")],
+    4: [(10, -1.4, "human"), (13, 0.6, "moving", 0.12), (15, -0.4, "human"), (18, 2.2, "human"), (20, -1.2, "moving", 0.16)],
+    5: [(10, 0.0, "human"), (12, -1.8, "human"), (15, 0.7, "moving", 0.14), (17, -1.2, "human"), (20, 1.8, "bull")],
+    6: [(10, -0.3, "moving", 0.12), (13, 1.9, "human"), (15, -0.5, "moving", 0.15), (17.5, -2.2, "human"), (20, 2.2, "human")],
+    7: [(10, -1.6, "human"), (12, 0.5, "weak"), (15, 0.6, "human"), (17.5, 1.2, "moving", 0.17), (20, -1.4, "moving", 0.18)],
+    8: [(10, 1.5, "human"), (12, -0.6, "moving", 0.15), (14, 1.2, "bull"), (16, 1.2, "moving", 0.17), (18, -2.1, "human"), (20, 0.2, "moving", 0.19)],
+    9: [(15, -1.0, "moving", 0.17), (17, 2.1, "human"), (19, 0.0, "moving", 0.2), (21, 1.4, "moving", 0.21), (23, -2.7, "bull"), (25, 0.6, "moving", 0.25)],
+    10: [(16, 0.0, "weak"), (19, 0.0, "human"), (20, -1.4, "moving", 0.22), (22, 1.6, "moving", 0.23), (23.5, -2.8, "human"), (25, 2.8, "human")],
 }
+
+# Boards stand within this much of the lane's centre line at a distance: the shooter's unscoped view
+# is narrow up close, and a board must stay in it.
+def lane_half(metres):
+    return min(3.5, 0.12 * metres + 0.5)
+
+
+# The end wall stands this far behind the farthest board; END_WALL_DEPTH is its thickness (its template's scale).
+END_WALL_GAP = 5.0
+END_WALL_DEPTH = 1.5
+END_WALL_HEIGHT = 5.0
+END_WALL_OF_MAP = "Prefabs/StageLevelData/Parts/EndWall_{map}"
 
 # Seconds a hit board takes to go down in stages after the tutorial.
 DOWN_AFTER_HIT = 1.2
@@ -154,8 +167,23 @@ def require(path):
     return path
 
 
-def meter_sign(map_name):
-    return require(METER_SIGN_OF_MAP.format(map=map_name))
+def end_wall_z(farthest):
+    """Centre of the end wall a little behind the farthest board."""
+    return round(farthest + END_WALL_GAP + END_WALL_DEPTH / 2, 3)
+
+
+SIGN_PAIR_OF_MAP = "Prefabs/StageLevelData/Parts/Signs/SignPair_{map}_{d}"
+SIGN_DISTANCES = range(10, 61, 5)
+
+
+def signs_and_wall(map_name, farthest):
+    """The stage's distance signs, every one in front of its end wall, and the wall ("MeterSign/End Wall")."""
+    wall_front = end_wall_z(farthest) - END_WALL_DEPTH / 2
+    children = [{"template": require(SIGN_PAIR_OF_MAP.format(map=map_name, d=d)), "name": str(d),
+                 "transform": {"position": [0, 0, d]}} for d in SIGN_DISTANCES if d < wall_front - 0.5]
+    children.append({"template": require(END_WALL_OF_MAP.format(map=map_name)), "name": "End Wall",
+                     "transform": {"position": [0, END_WALL_HEIGHT / 2, end_wall_z(farthest)]}})
+    return {"name": "MeterSign", "children": children}
 
 
 def tutorial_lift(metres):
@@ -216,6 +244,9 @@ def check_layout(number, stage, layout):
     for entry in layout:
         if not lo <= entry[0] <= hi:
             raise SystemExit(f"Stage {number}: a board at {entry[0]} m is outside the stage's {lo}-{hi} m")
+        travel = 1.2 if entry[2] == "moving" else 0.0
+        if abs(entry[1]) + travel > lane_half(entry[0]) + 1e-9:
+            raise SystemExit(f"Stage {number}: a board at {entry[0]} m stands {entry[1]} m aside, out of the lane")
         if entry[2] not in BOARDS:
             raise SystemExit(f"Stage {number}: unknown board kind {entry[2]!r}")
     if number == 1:
@@ -231,7 +262,7 @@ def stage_object(number, stage):
     layout = LAYOUTS[number]
     check_layout(number, stage, layout)
     tutorial = number == 1
-    children = [{"template": meter_sign(stage["mapname"]), "name": "MeterSign"}]
+    children = [signs_and_wall(stage["mapname"], max(entry[0] for entry in layout))]
     children += [board(i, entry, tutorial) for i, entry in enumerate(layout)]
     if tutorial:
         children.append(tutorial_marker(layout[0]))

@@ -214,6 +214,34 @@ public sealed partial class World
     // ---- the frame ----------------------------------------------------------------------------
 
     /// <summary>
+    /// Frames of the world run for every frame a host draws: above 1 the game plays faster without a single
+    /// step of it changing (every frame still has its own length, its fixed steps and its updates), as when a
+    /// bullet's flight is played quickly. Read again after each frame, so the game can end it mid-way.
+    /// </summary>
+    public int framesPerDraw
+    {
+        get => _framesPerDraw;
+        set => _framesPerDraw = Math.Clamp(value, 1, MaxFramesPerDraw);
+    }
+    public const int MaxFramesPerDraw = 16;
+    int _framesPerDraw = 1;
+
+    /// <summary>
+    /// What a host runs for one drawn frame: <see cref="Step"/>, then as many more frames of the same length
+    /// as <see cref="framesPerDraw"/> asks for, each starting a fresh input frame (no new input arrives
+    /// between them).
+    /// </summary>
+    public void StepFrame(float realDeltaSeconds)
+    {
+        Step(realDeltaSeconds);
+        for (int i = 1; i < _framesPerDraw && !QuitRequested; i++)
+        {
+            Input.BeginFrame();
+            Step(realDeltaSeconds);
+        }
+    }
+
+    /// <summary>
     /// Runs one frame of <paramref name="realDeltaSeconds"/>: starts, fixed steps, updates, sequences,
     /// late updates, then the deferred destruction and any scene switch.
     /// </summary>

@@ -27,7 +27,7 @@ public sealed class HeadlessHost : IFrameHost
     {
         if (World.QuitRequested) return false;
         World.Input.BeginFrame();
-        World.Step(FrameSeconds);
+        World.StepFrame(FrameSeconds);
         FramesRun++;
         return !World.QuitRequested;
     }

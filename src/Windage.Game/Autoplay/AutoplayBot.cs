@@ -27,6 +27,17 @@ public sealed class AutoplayBot
     // Game seconds without a board to shoot before a stage that waits for its last boards gets a shot anyway.
     const float EmptyRangeWait = 3f;
 
+    // The human skill. Its hand wanders over a share of the sight's field of view (a few tenths of a degree
+    // with the starter sight, less with a stronger one), as the sum of a slow and a quicker sway; it reads the
+    // wind's strength off by up to a fifth and its direction by a few degrees; it lets go a reaction time after
+    // it sees the sight on its point, and the longer it holds, the less exact it waits to be.
+    const float HandWanderShare = 0.06f;
+    const float SlowSwayHz = 0.45f, QuickSwayHz = 1.2f;
+    const float WindReadError = 0.2f;
+    const float WindAngleError = 6f;
+    const int ReactionFramesMin = 6, ReactionFramesMax = 12;
+    const float SteadyTolerance = 0.3f, PatienceGrowth = 0.25f;
+
     static readonly Vector2[] PressPoints =
     [
         new(0.5f, 0.3f), new(0.5f, 0.22f), new(0.6f, 0.3f), new(0.4f, 0.3f), new(0.5f, 0.4f),
@@ -51,6 +62,12 @@ public sealed class AutoplayBot
     int _shots;
     BulletController? _flying;
     float _idleSince = -1f;
+
+    // The human skill's draws for the shot under way.
+    Vector3 _windRead;
+    Vector4 _swayPhase;
+    float _aimSince;
+    int _reaction = -1;
 
     /// <summary>The point the bot holds its aim on, and the board it belongs to.</summary>
     sealed class Aim
@@ -77,6 +94,10 @@ public sealed class AutoplayBot
     }
 
     public AutoplaySkill Skill => _skill;
+
+    /// <summary>Click once on the range during every flight, as a player who does not want to watch it (it then plays quickly).</summary>
+    public bool SkipFlights { get; init; }
+    BulletController? _skipped;
 
     /// <summary>Shots the bot has fired so far.</summary>
     public int Shots => _shots;
@@ -119,6 +140,13 @@ public sealed class AutoplayBot
     {
         var player = igm.mainPlayer;
         if (player == null) return;
+        if (SkipFlights && igm.gameFlowState == InGameFlowState.FlyBullet && _flying != null && _skipped != _flying && !_flying.isReachedToTarget
+            && FindPressPoint(out var click))
+        {
+            _skipped = _flying;
+            _host.PointerDown(click.X, click.Y);
+            _host.PointerUp(click.X, click.Y);
+        }
         if (_flying != null && _flying.isReachedToTarget)
         {
             if (Log.Enabled(LogLevel.Info))
@@ -139,6 +167,7 @@ public sealed class AutoplayBot
                 if (_aim is null) return;
                 if (!FindPressPoint(out _press)) return;
                 _hasLastCentre = false;
+                if (_skill == AutoplaySkill.Human) DrawHumanShot(igm);
                 _host.PointerDown(_press.X, _press.Y);
                 _phase = Phase.Pressed;
                 return;
@@ -225,14 +254,37 @@ public sealed class AutoplayBot
         var landing = ShotPlanner.Landing(muzzle.position, forward, wind, centre, normal, step, slow);
         bool ready = player.playerState == PlayerActionState.FireReady;
         float miss = landing is { } land ? Vector3.Distance(land, centre) : float.MaxValue;
-        // The first stage snaps the sight onto its bullseye and holds it there: anywhere on the ring will do.
-        bool onAim = miss <= _aim.tolerance || (ShotRules.IsTutorial && _aim.zone != null && miss < ZoneRadius(_aim.zone!) * 0.9f);
-        if (ready && (onAim || player.remainZoomTime < ScopeReserve))
+        if (_skill == AutoplaySkill.Human && !ShotRules.IsTutorial)
         {
-            if (Log.Enabled(LogLevel.Info))
-                Log.Info($"autoplay: shot {_shots + 1} at {_aim.Name} {_aim.Point}, wind {igm.windVector}, planned miss {miss:0.000} m");
-            LiftFinger(player, fired: true);
-            return;
+            if (ready && HumanLetsGo(player, muzzle.position, centre, miss))
+            {
+                if (Log.Enabled(LogLevel.Info))
+                    Log.Info($"autoplay: shot {_shots + 1} at {_aim.Name} {_aim.Point}, wind {igm.windVector} read as {_windRead}, planned miss {miss:0.000} m");
+                LiftFinger(player, fired: true);
+                return;
+            }
+            // The hand wanders: the sight is steered to the point plus the sway, not to the point itself.
+            lead += Sway(muzzle.position, centre);
+        }
+        else
+        {
+            // The first stage snaps the sight onto its bullseye and holds it there: anywhere on the ring will do.
+            bool onAim = miss <= _aim.tolerance || (ShotRules.IsTutorial && _aim.zone != null && miss < ZoneRadius(_aim.zone!) * 0.9f);
+            if (ready && onAim && _skill == AutoplaySkill.Perfect && _aim.board != null && player.remainZoomTime >= ScopeReserve
+                && ShotPlanner.Landing(muzzle.position, forward, wind, centre, normal, step, slow, (a, b) => Blocks(a, b, _aim.board!), out _) is null)
+            {
+                // A board has sprung up in the way while the sight settled: take that one instead.
+                _aim = ChooseAim(igm);
+                _hasLastCentre = false;
+                return;
+            }
+            if (ready && (onAim || player.remainZoomTime < ScopeReserve))
+            {
+                if (Log.Enabled(LogLevel.Info))
+                    Log.Info($"autoplay: shot {_shots + 1} at {_aim.Name} {_aim.Point}, wind {igm.windVector}, planned miss {miss:0.000} m");
+                LiftFinger(player, fired: true);
+                return;
+            }
         }
 
         var wanted = ShotPlanner.AimFor(muzzle.position, centre + lead, normal, wind, step, slow);
@@ -282,6 +334,7 @@ public sealed class AutoplayBot
     Vector3 PlannedWind(InGameManager igm, PlayerManager player)
     {
         if (_skill == AutoplaySkill.Careless) return Vector3.Zero;
+        var matchWind = _skill == AutoplaySkill.Human ? _windRead : igm.windVector;
         float decrease = 0f;
         try
         {
@@ -291,7 +344,55 @@ public sealed class AutoplayBot
         {
             decrease = 0f;
         }
-        return ShotPlanner.BulletWind(igm.windVector, decrease);
+        return ShotPlanner.BulletWind(matchWind, decrease);
+    }
+
+    // ---- the human skill ---------------------------------------------------------------------------
+
+    /// <summary>A new shot: how the wind is read this time, the sway's phases, and no decision to let go yet.</summary>
+    void DrawHumanShot(InGameManager igm)
+    {
+        var w = igm.windVector;
+        float strength = 1f + _random.Range(-WindReadError, WindReadError);
+        float angle = _random.Range(-WindAngleError, WindAngleError) * MathF.PI / 180f;
+        float c = MathF.Cos(angle), sn = MathF.Sin(angle);
+        _windRead = new Vector3((w.X * c - w.Y * sn) * strength, (w.X * sn + w.Y * c) * strength, w.Z * strength);
+        float tau = 2f * MathF.PI;
+        _swayPhase = new Vector4(_random.Range(0f, tau), _random.Range(0f, tau), _random.Range(0f, tau), _random.Range(0f, tau));
+        _aimSince = World.Time.time;
+        _reaction = -1;
+    }
+
+    /// <summary>The sway of the hand at this moment, as an offset at the distance of <paramref name="point"/> from the muzzle.</summary>
+    Vector3 Sway(Vector3 muzzle, Vector3 point)
+    {
+        float amplitude = WanderRadians() * Vector3.Distance(muzzle, point);
+        float t = World.Time.time * 2f * MathF.PI;
+        float x = 0.6f * MathF.Sin(SlowSwayHz * t + _swayPhase.X) + 0.4f * MathF.Sin(QuickSwayHz * t + _swayPhase.Y);
+        float y = 0.6f * MathF.Sin(SlowSwayHz * 1.13f * t + _swayPhase.Z) + 0.4f * MathF.Sin(QuickSwayHz * 0.91f * t + _swayPhase.W);
+        return new Vector3(x * amplitude, y * amplitude, 0f);
+    }
+
+    float WanderRadians()
+    {
+        var sight = Common.InGmaeManager?.mainPlayer?.equipGunController?.sightCamera;
+        float fov = sight != null ? sight.fieldOfView : Common.defaultZoomValue;
+        return HandWanderShare * fov * MathF.PI / 180f;
+    }
+
+    /// <summary>
+    /// True on the frame the human lets go: a reaction time after it first saw the sight on its point (closer
+    /// than it is willing to wait for, which grows the longer it holds), or when the scope time runs short.
+    /// </summary>
+    bool HumanLetsGo(PlayerManager player, Vector3 muzzle, Vector3 centre, float miss)
+    {
+        if (_reaction > 0) return --_reaction == 0;
+        if (player.remainZoomTime < ScopeReserve) return true;
+        float held = World.Time.time - _aimSince;
+        float tolerance = MathF.Max(0.006f, (SteadyTolerance + PatienceGrowth * held) * WanderRadians() * Vector3.Distance(muzzle, centre));
+        if (miss > tolerance) return false;
+        _reaction = _random.Range(ReactionFramesMin, ReactionFramesMax + 1);
+        return false;
     }
 
     static bool IsSlowDeparture(PlayerManager player) =>
@@ -353,13 +454,26 @@ public sealed class AutoplayBot
             var normal = ZoneNormal(zone);
             var direction = ShotPlanner.AimFor(muzzle, c, normal, wind, step, slow);
             bool reachable = ShotPlanner.Landing(muzzle, direction, wind, c, normal, step, slow, out float lowest) is not null && lowest > GroundClearance;
-            float key = (reachable ? 0f : 1e7f) - ZoneValue(zone) * 10000f + c.Z + MathF.Abs(c.X) * 0.01f;
+            // A board standing in the way of the flight takes the shot meant for the one behind: shoot that one first.
+            bool hidden = reachable && ShotPlanner.Landing(muzzle, direction, wind, c, normal, step, slow, (a, b) => Blocks(a, b, board), out _) is null;
+            float key = (reachable ? 0f : 1e7f) + (hidden ? 1e6f : 0f) - ZoneValue(zone) * 10000f + c.Z + MathF.Abs(c.X) * 0.01f;
             if (key >= bestKey) continue;
             bestKey = key;
             best = (board, zone);
         }
         var (b, z) = best!.Value;
         return new Aim { board = b, zone = z, tolerance = Tolerance(z) };
+    }
+
+    /// <summary>True when the stretch <paramref name="from"/> to <paramref name="to"/> of a flight meets a score zone of another board.</summary>
+    bool Blocks(Vector3 from, Vector3 to, TargetBoardBase board)
+    {
+        var line = to - from;
+        float length = line.Length();
+        if (length < 1e-4f || !World.Physics.Raycast(from, line / length, out var hit, length)) return false;
+        if (!hit.collider.gameObject.CompareTag(ShotRules.ScoreZoneTag)) return false;
+        var owner = ClientUtil.FindParentsByType<TargetBoardBase>(hit.collider.transform);
+        return owner != null && owner != board;
     }
 
     /// <summary>The zone at the middle of a board: its best ring other than the head shot.</summary>

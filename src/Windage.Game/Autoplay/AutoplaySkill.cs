@@ -9,14 +9,23 @@ public enum AutoplaySkill
     Careless = 1,
     /// <summary>Aims at any point of the range.</summary>
     Random = 2,
-    Size = 3,
+    /// <summary>
+    /// Aims as a steady but imperfect player: a hand that wanders in the scope, a reading of the wind that is
+    /// a little off, a reaction time between seeing the sight on the point and letting go, and the equipment
+    /// a player of the stage could have bought (<see cref="AutoplayOutfit"/>).
+    /// </summary>
+    Human = 3,
+    Size = 4,
 }
 
 public static class AutoplaySkills
 {
-    public static readonly string[] Names = ["perfect", "careless", "random"];
+    public static readonly string[] Names = ["perfect", "careless", "random", "human"];
 
-    /// <summary>Reads a skill name as the command line writes it ("perfect", "careless", "random"), in any case.</summary>
+    /// <summary>The names as a list for messages: "perfect, careless, random or human".</summary>
+    public static string List => string.Join(", ", Names[..^1]) + " or " + Names[^1];
+
+    /// <summary>Reads a skill name as the command line writes it ("perfect", "careless", "random", "human"), in any case.</summary>
     public static bool TryParse(string? text, out AutoplaySkill skill)
     {
         string t = (text ?? "").Trim();

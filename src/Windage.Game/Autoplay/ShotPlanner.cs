@@ -28,7 +28,15 @@ public static class ShotPlanner
 
     /// <summary>As <see cref="Landing(Vector3, Vector3, Vector3, Vector3, Vector3, float, bool)"/>, with the lowest height the bullet passes on its way there.</summary>
     public static Vector3? Landing(Vector3 muzzle, Vector3 forward, Vector3 bulletWind, Vector3 planePoint, Vector3 planeNormal,
-        float fixedStep, bool slowDeparture, out float lowest)
+        float fixedStep, bool slowDeparture, out float lowest) =>
+        Landing(muzzle, forward, bulletWind, planePoint, planeNormal, fixedStep, slowDeparture, null, out lowest);
+
+    /// <summary>
+    /// As above, calling <paramref name="onStep"/> with the start and end of every step the bullet flies (its
+    /// ray covers that stretch); a step for which it answers true ends the plan there with no landing.
+    /// </summary>
+    public static Vector3? Landing(Vector3 muzzle, Vector3 forward, Vector3 bulletWind, Vector3 planePoint, Vector3 planeNormal,
+        float fixedStep, bool slowDeparture, Func<Vector3, Vector3, bool>? onStep, out float lowest)
     {
         lowest = muzzle.Y;
         float facing = Vector3.Dot(forward, planeNormal);
@@ -53,6 +61,7 @@ public static class ShotPlanner
             float reach = Vector3.Distance(before, position);
             float t = Vector3.Dot(planePoint - position, planeNormal) / facing;
             if (t < 0f) return null;
+            if (onStep != null && onStep(position, position + forward * MathF.Min(t, reach))) return null;
             if (t <= reach)
             {
                 var land = position + forward * t;

@@ -37,6 +37,8 @@ public static class GameBootstrap
         {
             scene = DirectStart.Prepare(stage, scene);
             if (scene is null) return false;
+            if (options.Autoplay == AutoplaySkill.Human && Common.mainUserInfo is { } profile && Common.nowStageData is { } record)
+                AutoplayOutfit.Equip(profile, record);
         }
         else if (scene is null)
         {

@@ -18,4 +18,6 @@ public sealed class StartOptions
     public string? DataDir { get; set; }
     /// <summary>The settings store the host already opened in <see cref="DataDir"/>, so the game shares it; null to open one.</summary>
     public Windage.Engine.SettingsStore? Settings { get; set; }
+    /// <summary>The bot that will play the match, when one will; the <c>human</c> skill brings the equipment of its stage.</summary>
+    public AutoplaySkill? Autoplay { get; set; }
 }

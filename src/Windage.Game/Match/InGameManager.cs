@@ -192,6 +192,8 @@ public partial class InGameManager : Behaviour
     protected override void Update()
     {
         if (Input.BackPressed) OnBackKey();
+        // A click on the range while the bullet flies plays the rest of the flight quickly.
+        if (gameFlowState == InGameFlowState.FlyBullet && Input.GetMouseButtonDown(0) && !Input.pointerOverUi) FlightView.Skip(world);
 
         var mode = Mode;
         var net = NetworkManager.Instance;

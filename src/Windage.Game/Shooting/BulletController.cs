@@ -17,15 +17,11 @@ public class BulletController : Behaviour
     const float ForcedFlightSpeed = 20f;
     // A pass through weak boards restarts the ray at most this often in one step.
     const int MaxZonesPerStep = 16;
-    // A bullet that slips past everything (round the end wall, under a floor) ends as a miss once it is this far
+    // A bullet that leaves the range (over or round the end wall, under a floor) ends as a miss once it is this far
     // from the muzzle, this far below it, or past the end wall by the margin, instead of flying on for ever.
-    public const float MaxFlightDistance = 1000f;
+    public const float MaxFlightDistance = 300f;
     public const float MaxDrop = 25f;
     public const float PastEndWallMargin = 5f;
-    // Past the farthest board a shot can score nothing more: it ends this far behind it (at least; a fifth of the
-    // board's distance for far ones) rather than leaving the player to watch it cross hundreds of metres of empty range.
-    public const float PastLastBoardMargin = 15f;
-    const float PastLastBoardShare = 0.2f;
 
     static readonly string[] BulletHolePaths =
     [
@@ -60,9 +56,17 @@ public class BulletController : Behaviour
     public int addScore = -1;
     public Vector3 accWindDirPower = Vector3.Zero;
 
+    /// <summary>The shooter who fired it, for the mark of where it went.</summary>
+    public PlayerManager? shooter;
+
     RaycastHit _hit;
     bool _inFlight;
     float _rangeEndZ = float.PositiveInfinity;
+    // Where the flight crossed the depth of the board it was aimed nearest to.
+    float _aimedDepth = float.PositiveInfinity;
+    Vector3? _crossing;
+    // Past the farthest live board the shot can score nothing more: the rest of the flight plays quickly.
+    float _lastZoneZ = float.PositiveInfinity;
 
     static bool SlowLastDeparture(bool lastBullet) => lastBullet && (Common.nowStageData?.limitTime ?? 0) == 0;
 
@@ -107,11 +111,14 @@ public class BulletController : Behaviour
             p += accWindDirPower;
             t.position = p;
             rayLength = Vector3.Distance(beforePosition, p);
+            if (_crossing is null && beforePosition.Z < _aimedDepth && p.Z >= _aimedDepth)
+                _crossing = Vector3.Lerp(beforePosition, p, (_aimedDepth - beforePosition.Z) / MathF.Max(1e-6f, p.Z - beforePosition.Z));
         }
 
         FollowModes(d);
         SearchHits(rayLength);
         if (!isReachedToTarget && LeftTheRange(t.position)) LostInFlight();
+        if (!isReachedToTarget && t.position.Z > _lastZoneZ) FlightView.Skip(world);
     }
 
     bool LeftTheRange(Vector3 p) =>
@@ -135,23 +142,21 @@ public class BulletController : Behaviour
         beforeHitObject = null;
     }
 
-    /// <summary>
-    /// Where a flight that met nothing ends: behind the farthest score zone on the stage, and never past the end
-    /// wall's far face (plus a margin); no limit but the flight distance when the stage has neither.
-    /// </summary>
+    /// <summary>Where the range ends for a flight: past the end wall's far face by a margin; no limit but the flight distance without a wall.</summary>
     float RangeEndZ()
     {
-        var igm = Common.InGmaeManager;
-        var stage = igm?.stageController?.transform;
+        var wall = Common.InGmaeManager?.StageEndWall();
+        if (wall == null) return float.PositiveInfinity;
+        var box = wall.GetComponent<BoxCollider>();
+        float halfDepth = 0.5f * (box != null ? box.size.Z : 1f) * MathF.Abs(wall.lossyScale.Z);
+        return wall.position.Z + halfDepth + PastEndWallMargin;
+    }
+
+    /// <summary>Depth of the farthest live score zone of the stage, a little behind its face; infinity without a stage.</summary>
+    float FarthestZoneZ()
+    {
+        var stage = Common.InGmaeManager?.stageController?.transform;
         if (stage == null) return float.PositiveInfinity;
-        float end = float.PositiveInfinity;
-        var wall = igm!.StageEndWall();
-        if (wall != null)
-        {
-            var box = wall.GetComponent<BoxCollider>();
-            float halfDepth = 0.5f * (box != null ? box.size.Z : 1f) * MathF.Abs(wall.lossyScale.Z);
-            end = wall.position.Z + halfDepth + PastEndWallMargin;
-        }
         float farthest = float.NegativeInfinity;
         var zones = s_zones ??= new List<Collider>();
         zones.Clear();
@@ -160,12 +165,7 @@ public class BulletController : Behaviour
             if (zone.enabled && zone.gameObject.tag.Contains(ShotRules.ScoreZoneTag))
                 farthest = MathF.Max(farthest, zone.transform.position.Z);
         zones.Clear();
-        if (farthest > float.NegativeInfinity)
-        {
-            float behind = MathF.Max(PastLastBoardMargin, PastLastBoardShare * MathF.Max(0f, farthest - startPoition.Z));
-            end = MathF.Min(end, farthest + behind);
-        }
-        return end;
+        return farthest > float.NegativeInfinity ? farthest + 0.5f : float.PositiveInfinity;
     }
     // Scratch list for the search, one per thread like the worlds that use it.
     [ThreadStatic] static List<Collider>? s_zones;
@@ -318,6 +318,9 @@ public class BulletController : Behaviour
     {
         isReachedToTarget = true;
         _inFlight = false;
+        FlightView.End(world);
+        var landed = addScore >= 0 ? hittedPosition : _crossing ?? transform.position;
+        ImpactMark.For(world).Record(shooter, startPoition, flyForwardDir, landed);
         if (bulletObject != null) bulletObject.SetActive(false);
         Time.timeScale = 1f;
         var body = GetComponent<Rigidbody>();
@@ -333,6 +336,7 @@ public class BulletController : Behaviour
     /// <summary>A bullet taken away in mid-flight (a scene change, say) still hands the clock back; a paused clock stays paused.</summary>
     protected override void OnDestroy()
     {
+        if (_inFlight) FlightView.End(world);
         if (_inFlight && Time.timeScale != 0f) Time.timeScale = 1f;
     }
 
@@ -355,6 +359,10 @@ public class BulletController : Behaviour
         startPoition = position;
         beforePosition = position;
         _rangeEndZ = RangeEndZ();
+        _crossing = null;
+        _lastZoneZ = FarthestZoneZ();
+        _aimedDepth = ImpactMark.AimedDepth(Common.InGmaeManager?.stageController?.transform, position, Vector3.Normalize(flyForwardDir));
+        ImpactMark.For(world).Clear();
         if (cam != null)
         {
             cam.target = transform;

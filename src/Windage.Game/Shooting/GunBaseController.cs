@@ -142,12 +142,14 @@ public class GunBaseController : Behaviour
         }
         bulletObject.transform.localScale = Vector3.One;
         bullet.bulletFollowCamera = player.bulletFollowCamera;
+        bullet.shooter = player;
         bulletObject.transform.LookAt(muzzlePosition + 2f * forward);
 
         var igm = Common.InGmaeManager;
         var wind = igm?.windVector ?? Vector3.Zero;
         bullet.ShotBullet(forward * Common.defaultFlyBulletSpeed, profile.GetAddBulletSpeed(),
             wind * 2f * (1f - profile.GetDecreaseWindPower()), remainBulletCount == 0, hitPosition);
+        FlightView.Begin(player, remainBulletCount == 0);
 
         bool connected = ShotRules.IsConnected;
         bool myTurn = ShotRules.IsMyTurn;

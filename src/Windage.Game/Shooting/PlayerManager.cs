@@ -47,6 +47,8 @@ public partial class PlayerManager : Behaviour
     public FollowCamera? bulletFollowCamera;
     public Camera? playerCamera;
     public GameObject? audioListener;
+    /// <summary>The bullet camera does not follow this shooter's flight: it keeps looking down its sight until the rifle is lowered.</summary>
+    public bool watchingThroughSight;
     /// <summary>Seconds until the AI fires; 0 when not armed.</summary>
     public int fireAIwaitingTime;
     public float fireAIwaitingTimer;
@@ -83,7 +85,8 @@ public partial class PlayerManager : Behaviour
     void SyncCameras()
     {
         if (playerCamera == null) return;
-        bool bulletCameraOn = bulletFollowCamera != null && bulletFollowCamera.gameObject.activeInHierarchy;
+        bool bulletCameraOn = bulletFollowCamera != null && bulletFollowCamera.gameObject.activeInHierarchy
+            && bulletFollowCamera.GetComponent<Camera>() is not { enabled: false };
         if (playerCamera.enabled == bulletCameraOn) playerCamera.enabled = !bulletCameraOn;
     }
 
@@ -375,6 +378,7 @@ public partial class PlayerManager : Behaviour
         }
         if (playerCamera != null) playerCamera.fieldOfView = WaitFieldOfView;
         playerState = PlayerActionState.Wait;
+        watchingThroughSight = false;
         remainZoomTime = zoomTime;
         var igm = Common.InGmaeManager;
         if (igm != null) ShowBetweenShotButtons(igm);

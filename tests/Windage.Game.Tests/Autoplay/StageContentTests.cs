@@ -5,7 +5,7 @@ namespace Windage.Game.Tests.Autoplay;
 
 /// <summary>
 /// The stage content behind the generated stage objects, on the shipped board templates: the clock that
-/// stands still in flight and the one-at-a-time boards of the in-order and at-random controllers. The match
+/// runs on in flight and the one-at-a-time boards of the in-order and at-random controllers. The match
 /// manager is there only for what they read (its flow state, play having begun, the shooter's magazine).
 /// </summary>
 [Collection(GameStateCollection.Name)]
@@ -50,52 +50,22 @@ public sealed class StageContentTests : GameStateTest
 
     // ---- the clock in flight ---------------------------------------------------------------------------
 
-    StageControllerBase ClockStage()
+    [Fact]
+    public void The_stage_clock_runs_on_while_a_bullet_flies()
     {
+        Common.mainUserInfo = new UserInfo { currentStageIndex = 5 };
         var go = new GameObject(_host.World, "Stage");
         var stage = go.AddComponent<StageControllerBase>();
-        go.AddComponent<StageFlightClock>();
         stage.stageData = Stage(limitTime: 60);
         stage.Initialize();
         _match.stageController = stage;
         stage.StartCoroutine(stage.LogicUpdate());
-        return stage;
-    }
-
-    [Fact]
-    public void The_stage_clock_stands_still_while_a_bullet_flies_and_runs_on_after()
-    {
-        Common.mainUserInfo = new UserInfo { currentStageIndex = 5 };
-        var stage = ClockStage();
         Seconds(1f);
         float before = stage.remainTime;
-        Assert.True(before < 60f);
-
         _match.gameFlowState = InGameFlowState.FlyBullet;
         Seconds(2f);
-        Assert.True(stage.isRemainTimeStop);
-        Assert.InRange(before - stage.remainTime, 0f, Frame * 1.01f);
-
-        _match.gameFlowState = InGameFlowState.ReachedBullet;
-        float landed = stage.remainTime;
-        Seconds(1f);
         Assert.False(stage.isRemainTimeStop);
-        Assert.True(landed - stage.remainTime > 0.9f);
-    }
-
-    [Fact]
-    public void A_pause_set_by_something_else_is_left_alone()
-    {
-        Common.mainUserInfo = new UserInfo { currentStageIndex = 5 };
-        var stage = ClockStage();
-        stage.isRemainTimeStop = true;
-        Seconds(0.5f);
-        Assert.True(stage.isRemainTimeStop);
-        _match.gameFlowState = InGameFlowState.FlyBullet;
-        Seconds(0.5f);
-        _match.gameFlowState = InGameFlowState.Wait;
-        Seconds(0.5f);
-        Assert.True(stage.isRemainTimeStop, "the shop's pause outlasts the flight");
+        Assert.InRange(before - stage.remainTime, 1.9f, 2.1f);
     }
 
     // ---- one board at a time ---------------------------------------------------------------------------

@@ -20,11 +20,12 @@ public sealed class StageObjectsTests : GameStateTest
         return obj!;
     }
 
-    /// <summary>World z of the sign of <paramref name="metres"/>: signs and boards are drawn in together.</summary>
+    /// <summary>World z of the sign of <paramref name="metres"/>; a sign stands at the distance it names.</summary>
     static float SignZ(GameObject stage, int metres)
     {
         var sign = stage.transform.Find("MeterSign")!.Find(metres.ToString(CultureInfo.InvariantCulture));
         Assert.NotNull(sign);
+        Assert.Equal(metres, sign!.position.Z, 3);
         return sign!.position.Z;
     }
 
@@ -41,13 +42,16 @@ public sealed class StageObjectsTests : GameStateTest
         var stage = Load(host, data.stagePrefName);
         var controller = stage.GetComponent<StageControllerBase>();
         Assert.NotNull(controller);
-        Assert.Equal(data.limitTime > 0, stage.GetComponent<StageFlightClock>() != null);
 
+        // The zoom item compresses the signs' and the boards' local depths alike, so they stay together
+        // only while the sign group itself is neither moved nor scaled.
         var signs = stage.transform.Find("MeterSign")!;
+        Assert.Equal(System.Numerics.Vector3.One, signs.localScale);
+        Assert.Equal(System.Numerics.Vector3.Zero, signs.localPosition);
         var wall = signs.Find("End Wall");
         Assert.NotNull(wall);
         float near = SignZ(stage, data.distStart) - 0.01f, far = SignZ(stage, data.distEnd) + 0.01f;
-        Assert.True(wall!.position.Z > far, "the end wall closes the range behind its farthest board");
+        Assert.InRange(wall!.position.Z - far, 1f, 10f);
 
         foreach (var c in Containers(stage)) Assert.InRange(c.transform.position.Z, near, far);
         if (controller!.isRandomStage)
@@ -109,7 +113,6 @@ public sealed class StageObjectsTests : GameStateTest
                 var stage = Load(host, mode.stagePrefName + variant);
                 var controller = stage.GetComponent<StageControllerBase>()!;
                 Assert.True(controller.isRandomStage, "a time race keeps bringing targets");
-                Assert.NotNull(stage.GetComponent<StageFlightClock>());
             }
         }
         var mini = Load(host, Db.singleMiniDatase.stagePrefName);

@@ -172,14 +172,12 @@ public sealed class MapTemplateTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Maps))]
-    public void The_meter_sign_names_every_distance_and_closes_the_range_behind_the_last(string map)
+    public void The_meter_sign_names_every_distance_and_the_end_wall_stops_a_shot_down_the_lane(string map)
     {
         var sign = Make($"Prefabs/StageLevelData/Parts/MeterSign_{map}");
         var distances = new List<int>();
-        Transform? wall = null;
         foreach (var child in sign.transform.Children)
         {
-            if (child.name == "End Wall") { wall = child; continue; }
             Assert.True(int.TryParse(child.name, out int d), $"'{child.name}' is not a distance");
             distances.Add(d);
             Assert.Equal(d, child.localPosition.Z, 3);
@@ -187,15 +185,19 @@ public sealed class MapTemplateTests : IDisposable
             Assert.NotNull(child.Find("Right"));
             Assert.False(child.Find("Highlight")!.gameObject.activeSelf);
         }
-        Assert.Equal(Enumerable.Range(1, 18).Select(k => k * 25), distances);
-        Assert.NotNull(wall);
-        Assert.NotNull(wall!.gameObject.GetComponent<BoxCollider>());
-        float front = wall.localPosition.Z - 0.5f * wall.localScale.Z;
-        Assert.InRange(front, 460f, 520f);
-        // a shot down the lane that misses everything ends on the wall
-        Assert.True(_world.Physics.Raycast(new Vector3(0, 1.6f, 0), Vec.Forward, out var hit, 2000f));
-        Assert.Equal("End Wall", hit.collider.gameObject.name);
-        Assert.Equal(front, hit.point.Z, 2);
+        Assert.Equal(Enumerable.Range(2, 11).Select(k => k * 5), distances);
+        // A stage stands the wall a few metres behind its farthest board.
+        var wall = Make($"Prefabs/StageLevelData/Parts/EndWall_{map}").transform;
+        Assert.NotNull(wall.gameObject.GetComponent<BoxCollider>());
+        wall.position = new Vector3(0f, wall.localScale.Y / 2f, 30f);
+        float front = 30f - 0.5f * wall.localScale.Z;
+        // a shot down the lane that misses everything ends on the wall, and so does one blown off the lane
+        foreach (float x in new[] { 0f, -8f, 8f })
+        {
+            Assert.True(_world.Physics.Raycast(new Vector3(x, 1.6f, 0), Vec.Forward, out var hit, 2000f));
+            Assert.Equal(wall.gameObject, hit.collider.gameObject);
+            Assert.Equal(front, hit.point.Z, 2);
+        }
     }
 
     [Theory]

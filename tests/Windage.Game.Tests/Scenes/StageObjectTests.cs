@@ -44,9 +44,13 @@ public sealed class StageObjectTests : GameStateTest
             Assert.Equal(int.Parse(sign.name, CultureInfo.InvariantCulture) / MetresPerUnit, sign.position.Z, 3);
             Assert.NotNull(sign.gameObject.GetComponentInChildren<Renderer>());
         }
-        // The range ends behind the farthest sign, and the wall is something a bullet stops on.
+        // The range ends a few metres behind the farthest board, every sign in front of it, and the wall
+        // is something a bullet stops on.
         var wall = signs.Find("End Wall")!;
-        Assert.True(wall.position.Z - wall.localScale.Z / 2 > distances.Max() / MetresPerUnit);
+        float front = wall.position.Z - wall.localScale.Z / 2;
+        float farthest = Containers(obj).Max(c => c.transform.position.Z);
+        Assert.InRange(front - farthest, 2f, 8f);
+        Assert.True(front > distances.Max() / MetresPerUnit);
         Assert.NotNull(wall.GetComponent<Collider>());
         host.Shutdown();
     }

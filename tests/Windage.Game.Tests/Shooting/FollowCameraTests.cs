@@ -10,7 +10,7 @@ public sealed class FollowCameraTests : ShootingTest
     static float LookError(Transform camera, Vector3 at) => Vec.Angle(camera.forward, at - camera.position);
 
     [Fact]
-    public void The_chase_camera_starts_beside_the_bullet_swings_over_it_near_the_muzzle_then_chases_it()
+    public void The_chase_camera_starts_beside_the_bullet_then_rides_behind_and_above_it_looking_down_its_line()
     {
         using var range = Range();
         range.AddWall(50f);
@@ -25,15 +25,19 @@ public sealed class FollowCameraTests : ShootingTest
         Assert.False(range.PlayerCamera.enabled);
         Assert.True(cam.isStaticMove);
 
-        Assert.True(range.Host.StepUntil(() => Vector3.Distance(bullet.startPoition, bullet.transform.position) > 4f, 200));
-        range.Host.Step();
+        Assert.True(range.Host.StepUntil(() => Vector3.Distance(bullet.startPoition, bullet.transform.position) > 10f, 200));
         Assert.False(cam.isStaticMove);
         Assert.True(cam.isSlowFollow);
-        Assert.True(LookError(cam.transform, bullet.transform.position) < 2f);
+        // Behind and above the bullet, looking past it along its flight: what it flies at stays in the picture.
+        var p = cam.transform.position;
+        var b = bullet.transform.position;
+        Assert.True(p.Z < b.Z && p.Y > b.Y && p.X < b.X, $"camera at {p}, bullet at {b}");
+        Assert.True(LookError(cam.transform, b + bullet.transform.forward * 6f) < 2f);
+        Assert.True(LookError(cam.transform, new Vector3(0f, b.Y, 50f)) < 8f, "the wall ahead is in view");
     }
 
     [Fact]
-    public void On_a_board_hit_the_camera_closes_in_to_two_units_behind_the_bullet_within_the_zoom_time()
+    public void On_a_board_hit_the_camera_closes_in_behind_the_bullet_to_one_side_within_the_zoom_time()
     {
         using var range = Range();
         range.AddBoard("Board", 20f, weak: false, ("10", 0.5f));
@@ -43,9 +47,31 @@ public sealed class FollowCameraTests : ShootingTest
 
         range.Host.StepSeconds(1.2f);
 
-        var behind = bullet.transform.TransformPoint(new Vector3(0f, 0f, -2f));
+        var behind = bullet.transform.TransformPoint(new Vector3(-0.35f, 0.2f, -2f));
         Assert.True(Vector3.Distance(behind, range.BulletCamera.transform.position) < 1e-3f);
         Assert.True(LookError(range.BulletCamera.transform, bullet.transform.position) < 0.5f);
+    }
+
+    [Fact]
+    public void The_chase_camera_stays_above_the_ground_and_on_the_bullets_side_of_a_wall()
+    {
+        using var range = Range();
+        var cam = range.BulletCamera;
+        var target = new GameObject(range.World, "Bullet");
+        cam.gameObject.SetActive(true);
+        cam.target = target.transform;
+        cam.isSlowFollow = true;
+        // Skimming the ground: the chase point would be in the field.
+        target.transform.position = new Vector3(0f, 0.05f, 10f);
+        cam.transform.position = target.transform.position + new Vector3(0f, -0.2f, -1f);
+        range.World.Step(GameTime.DefaultFixedStep);
+        Assert.True(cam.transform.position.Y >= FollowCamera.MinHeight - 1e-4f);
+
+        // A wall between the bullet and where the chase would put the camera: it stays in front of it.
+        var wall = range.AddWall(9.5f);
+        target.transform.position = new Vector3(0f, 1.5f, 10f);
+        for (int i = 0; i < 30; i++) range.World.Step(GameTime.DefaultFixedStep);
+        Assert.True(cam.transform.position.Z > wall.transform.position.Z, $"camera at {cam.transform.position}, wall at {wall.transform.position.Z}");
     }
 
     [Fact]

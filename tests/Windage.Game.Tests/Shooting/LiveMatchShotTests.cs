@@ -117,7 +117,7 @@ public sealed class LiveMatchShotTests : ShootingTest
     }
 
     [Fact]
-    public void A_shot_over_the_board_and_the_wall_ends_as_a_miss_soon_after_the_board()
+    public void A_shot_over_the_board_and_the_wall_ends_as_a_miss_once_it_leaves_the_range()
     {
         using var range = LiveRange(CalmStage());
         Assert.True(range.PressAndShoulder(LowerHalf));
@@ -130,8 +130,9 @@ public sealed class LiveMatchShotTests : ShootingTest
         var bullet = range.Bullet!;
         Assert.Equal(-1, bullet.addScore);
         Assert.Null(bullet.beforeHitObject);
-        // The board stands at 25 m: the flight ends within a step of 15 m behind it.
-        Assert.InRange(bullet.transform.position.Z, 40f, 41f);
+        // The wall's far face is at 40.5 m: the flight ends within a step of the margin behind it.
+        float end = 40.5f + BulletController.PastEndWallMargin;
+        Assert.InRange(bullet.transform.position.Z, end, end + 0.5f);
         Assert.True(bullet.transform.position.Y > 10f, "the shot went over the wall");
         Assert.Equal(0, range.Match.stageController!.currentScore);
     }

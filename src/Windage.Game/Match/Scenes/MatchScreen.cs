@@ -110,6 +110,12 @@ internal static class MatchScreen
         Sprite(group.transform, "Glass", "Glow", LensSize, LensSize, new Color(0.3f, 0.55f, 0.8f, 0.10f), 1);
         Sprite(group.transform, "Reticle", "Reticle", LensSize, LensSize, new Color(0.04f, 0.04f, 0.05f, 0.95f), 2);
         Sprite(group.transform, "CentreDot", "Circle", 7, 7, new Color(0.95f, 0.12f, 0.1f, 0.95f), 3);
+        // Where the last shot went from this aim: a ring the sight moves about the reticle.
+        var impact = new Color(0.25f, 0.95f, 1f, 1f);
+        var ring = Sprite(group.transform, "ImpactRing", "CircleOutline", 34, 34, impact, 3);
+        Sprite(ring.transform, "Outer", "CircleOutline", 38, 38, impact, 3);
+        Sprite(ring.transform, "Dot", "Circle", 6, 6, impact, 3);
+        ring.gameObject.SetActive(false);
         Sprite(group.transform, "Surround", "ScopeSurround", LensSize + 8, LensSize + 8, Color.Black, 4);
         Sprite(group.transform, "Bezel", "CircleOutline", LensSize + 14, LensSize + 14, new Color(0.1f, 0.11f, 0.12f, 1f), 5);
         // The rest of the screen is the inside of the tube: black, whatever the window's shape.
@@ -124,6 +130,8 @@ internal static class MatchScreen
         scope.panel = panel;
         scope.lensGroup = group;
         scope.lens = lens;
+        scope.impactRing = ring;
+        scope.lensSize = LensSize;
         return scope;
     }
 

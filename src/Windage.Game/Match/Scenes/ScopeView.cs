@@ -5,7 +5,8 @@ namespace Windage.Game;
 /// <summary>
 /// The picture through the sight: while a shooter has its rifle shouldered, the sight camera's view fills
 /// the screen inside a round lens with the reticle and a dark surround. It fades in with the zoom-in of the
-/// first-person camera (field of view 60 down to 30) and is gone as soon as the bullet camera takes over.
+/// first-person camera (field of view 60 down to 30) and is gone as soon as the bullet camera takes over; when
+/// no bullet camera follows the shot, it stays until the rifle is lowered, so the player sees the hit in it.
 /// </summary>
 public sealed class ScopeView : Behaviour
 {
@@ -26,6 +27,10 @@ public sealed class ScopeView : Behaviour
     public int textureSize = 768;
     /// <summary>Limits of the picture's side: it follows the lens's size on screen, one texel a pixel.</summary>
     public const int MinTextureSize = 64, MaxTextureSize = 2048;
+    /// <summary>The ring that marks where the last shot went, about the reticle (<see cref="ImpactMark"/>).</summary>
+    public UIWidget? impactRing;
+    /// <summary>Diameter of the lens picture in interface units.</summary>
+    public float lensSize = 700f;
 
     /// <summary>How far the lens is faded in now (0 hidden, 1 full).</summary>
     public float shown { get; private set; }
@@ -71,6 +76,7 @@ public sealed class ScopeView : Behaviour
         }
         if (sight is not null && sight.targetTexture != _view) sight.targetTexture = _view;
         Show(amount, eyeOpen);
+        PlaceImpactRing(amount > 0f ? Aiming(sight) : null, sight);
         if (amount > 0f) FitTextureToLens();
         CoverViews(amount >= 1f && panel is not null && panel.alpha >= 1f && lensGroup is not null && lensGroup.activeInHierarchy);
     }
@@ -100,11 +106,39 @@ public sealed class ScopeView : Behaviour
 
     protected override void OnDisable() => CoverViews(false);
 
+    PlayerManager? Aiming(Camera? sight)
+    {
+        for (int i = 0; i < players.Length; i++)
+            if (players[i] is { } p && p.equipGunController?.sightCamera == sight) return p;
+        return null;
+    }
+
+    void PlaceImpactRing(PlayerManager? aiming, Camera? sight)
+    {
+        var ring = impactRing;
+        if (ring is null) return;
+        var mark = _mark ??= ImpactMark.For(world);
+        bool show = mark is not null && sight is not null && mark.ShownFor(aiming);
+        if (show)
+        {
+            // The sight's picture is square: its field of view spans the lens across and up alike.
+            float half = MathF.Tan(sight!.fieldOfView * 0.5f * MathF.PI / 180f);
+            var o = mark!.offsetDegrees * (MathF.PI / 180f);
+            var p = new System.Numerics.Vector2(MathF.Tan(o.X), MathF.Tan(o.Y)) / half * (lensSize * 0.5f);
+            show = p.Length() < lensSize * 0.48f;
+            if (show) ring.transform.localPosition = new System.Numerics.Vector3(p.X, p.Y, 0f);
+        }
+        if (ring.gameObject.activeSelf != show) ring.gameObject.SetActive(show);
+    }
+
+    ImpactMark? _mark;
+
     /// <summary>0 when the shooter's own eye is not looking down the sight, up to 1 when it is ready to fire.</summary>
     static float Shouldered(PlayerManager p)
     {
         var eye = p.playerCamera;
         if (eye is null || !eye.isActiveAndEnabled) return 0f;
+        if (p.watchingThroughSight) return 1f;
         if (p.playerState == PlayerActionState.FireReady || p.playerState == PlayerActionState.FireZoomReady) return 1f;
         if (p.playerState != PlayerActionState.Equip) return 0f;
         return Mathf.Clamp01((WideFov - eye.fieldOfView) / (WideFov - ZoomedFov));
