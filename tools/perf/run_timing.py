@@ -10,6 +10,8 @@ Prints a Markdown table for docs/performance.md.
     python3 tools/perf/run_timing.py --only-new --cases 1,85  # one build only
 
 The base should have the timing mode of today (it counts the swap); older builds print no comparable figures.
+To compare against code from before that timing mode, export it, copy today's timing files over it (see
+docs/performance.md) and pass the folder as --base-dir.
 
 A case is a stage number, "race:N" (time race N, layout 0) or "mini" (the mini game).
 """
@@ -85,17 +87,20 @@ def row(label, case, r):
 def main():
     ap = argparse.ArgumentParser(description=__doc__, formatter_class=argparse.RawDescriptionHelpFormatter)
     ap.add_argument("--base", help="revision to compare against (built from a clean export)")
+    ap.add_argument("--base-dir", help="an already prepared source tree to compare against, instead of --base")
     ap.add_argument("--new", default="HEAD", help="revision to measure (default HEAD)")
     ap.add_argument("--only-new", action="store_true", help="time this working tree only")
     ap.add_argument("--cases", default=DEFAULT_CASES)
     ap.add_argument("--skill", default="perfect")
     ap.add_argument("--seed", type=int, default=1)
     args = ap.parse_args()
-    if not args.only_new and not args.base:
-        ap.error("give --base REV, or --only-new")
+    if not args.only_new and not args.base and not args.base_dir:
+        ap.error("give --base REV (or --base-dir DIR), or --only-new")
 
     builds = []
-    if not args.only_new:
+    if args.base_dir:
+        builds.append((f"before ({os.path.basename(args.base_dir.rstrip('/'))})", build(args.base_dir, args.base_dir)))
+    elif not args.only_new:
         sha, folder = export(args.base)
         builds.append((f"before ({sha})", build(folder, sha)))
     sha, folder = export(args.new)

@@ -70,10 +70,10 @@ public sealed class DrawList
         {
             var b = batches[i];
             Stats.considered++;
-            if ((mask & (1 << b.layer)) == 0) continue;
+            if ((mask & (1 << b.layer)) == 0 || !b.IsShown) continue;
             var box = b.bounds;
             if (!frustum.Intersects(box)) { Stats.culled++; continue; }
-            _opaque.Add(new MeshDraw(b.mesh, b.materials, Matrix4x4.Identity, Vector3.DistanceSquared(eye, box.center)));
+            _opaque.Add(new MeshDraw(b.mesh, b.materials, b.matrix, Vector3.DistanceSquared(eye, box.center)));
             Stats.draws++;
             Stats.batches++;
         }

@@ -59,9 +59,10 @@ public sealed class RenderRegistry : IWorldSystem
     }
 
     /// <summary>
-    /// Merges the still, opaque mesh renderers under these objects into static batches (by look, layer and a
-    /// 32 m square of ground), so a map draws in tens of calls. Call once the objects are built, at a load.
-    /// Renderers that later move or change simply leave their batch. Returns how many renderers were merged.
+    /// Merges the opaque mesh renderers under these objects into static batches, so a map and its stage draw in
+    /// tens of calls: still pieces by look, layer and 100 m square of ground, the pieces of each moving thing
+    /// (a board) on the object that moves them. Call once the objects are built, at a load. Renderers that later
+    /// move on their own or change simply leave their batch. Returns how many renderers were merged.
     /// </summary>
     public int CombineStatic(IEnumerable<GameObject> roots)
     {
@@ -92,10 +93,7 @@ public sealed class RenderRegistry : IWorldSystem
         switch (behaviour)
         {
             case Camera c: Toggle(_cameras, c, enabled); _camerasSorted = false; break;
-            case Renderer r:
-                Toggle(_renderers, r, enabled);
-                if (!enabled && r is MeshRenderer { Batch: { } batch }) batch.MarkDirty();
-                break;
+            case Renderer r: Toggle(_renderers, r, enabled); break;
             case Light l: Toggle(_lights, l, enabled); break;
         }
     }

@@ -121,13 +121,13 @@ public class DrawListTests
     }
 
     [Fact]
-    public void A_prop_with_a_moving_part_is_left_whole_and_the_map_piece_beside_it_is_merged()
+    public void A_moving_board_is_drawn_as_one_batch_that_follows_it_and_a_piece_moving_on_it_leaves()
     {
-        var (world, _) = Range();
+        var (world, cam) = Range();
         var stage = new GameObject(world, "Stage");
         var board = new GameObject(world, "Board");
         board.transform.SetParent(stage.transform, false);
-        board.AddComponent<TweenAlpha>();
+        board.AddComponent<TweenAlpha>(); // something that may move it
         var face = Box(world, new Vector3(0, 1, 20), parent: board.transform);
         var stand = Box(world, new Vector3(0, 0, 20), parent: board.transform);
         var signs = new GameObject(world, "Signs");
@@ -135,11 +135,30 @@ public class DrawListTests
         var s1 = Box(world, new Vector3(-3, 0, 20), parent: signs.transform);
         var s2 = Box(world, new Vector3(3, 0, 20), parent: signs.transform);
 
-        Assert.Equal(2, world.Rendering.CombineStatic(stage));
+        Assert.Equal(4, world.Rendering.CombineStatic(stage));
+        Assert.Same(face.Batch, stand.Batch);
+        Assert.Same(board.transform, face.Batch!.anchor);
+        Assert.Null(s1.Batch!.anchor);
+
+        var list = new DrawList();
+        board.transform.position += new Vector3(1, 0, 0);
+        world.Step(1f / 35f);
+        list.Build(world, cam, 540, 960);
+        Assert.NotNull(face.Batch);
+        Assert.Contains(list.Opaque, d => d.matrix.Translation.X == 1f);
+
+        board.SetActive(false);
+        world.Step(1f / 35f);
+        list.Build(world, cam, 540, 960);
+        Assert.Single(list.Opaque); // the signs
+        board.SetActive(true);
+
+        face.transform.localPosition += new Vector3(0, 0.5f, 0); // the face tips up on its own
+        world.Step(1f / 35f);
+        list.Build(world, cam, 540, 960);
         Assert.Null(face.Batch);
-        Assert.Null(stand.Batch);
-        Assert.NotNull(s1.Batch);
-        Assert.Same(s1.Batch, s2.Batch);
+        Assert.NotNull(stand.Batch);
+        Assert.Equal(3, list.Opaque.Count); // the signs, the board's batch, the face alone
     }
 
     [Fact]
