@@ -21,10 +21,7 @@ public class RenderBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _dataDir = Path.Combine(Path.GetTempPath(), "windage-bench-" + Guid.NewGuid().ToString("N"));
-        _host = new HeadlessHost(seed: 1, 540, 960);
-        if (!GameBootstrap.Start(_host.World, new StartOptions { Stage = 5, Seed = 1, Headless = true, DataDir = _dataDir }))
-            throw new InvalidOperationException("stage 5 did not start");
+        _host = BenchMatch.Start(5, out _dataDir);
         if (!_host.StepUntil(() => Common.InGmaeManager is { isGameStart: true }, 2000))
             throw new InvalidOperationException("play never began");
         _host.Step(60);
@@ -35,11 +32,7 @@ public class RenderBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Shutdown();
-        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
-    }
+    public void Cleanup() => BenchMatch.Stop(_host, _dataDir);
 
     [Benchmark(Description = "draw list of the eye (540 x 960)")]
     public int EyeList()
@@ -90,19 +83,12 @@ public class LoadBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _dataDir = Path.Combine(Path.GetTempPath(), "windage-bench-" + Guid.NewGuid().ToString("N"));
-        _host = new HeadlessHost(seed: 1, 540, 960);
-        if (!GameBootstrap.Start(_host.World, new StartOptions { Stage = 45, Seed = 1, Headless = true, DataDir = _dataDir }))
-            throw new InvalidOperationException("stage 45 did not start");
+        _host = BenchMatch.Start(45, out _dataDir);
         _host.Step(10);
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Shutdown();
-        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
-    }
+    public void Cleanup() => BenchMatch.Stop(_host, _dataDir);
 
     [Benchmark(Description = "load the desert match scene, warm")]
     public void WarmSceneLoad()
@@ -113,4 +99,23 @@ public class LoadBenchmarks
 
     [Benchmark(Description = "parse the desert map template, cold")]
     public object? ColdParse() => new ResourceStore().Load<GameObjectTemplate>(MatchScenes.EnvironmentFolder + "DesertRangeMap");
+}
+
+/// <summary>A stage started headless on a profile in a folder of its own, as the benchmarks need it.</summary>
+public static class BenchMatch
+{
+    public static HeadlessHost Start(int stage, out string dataDir)
+    {
+        dataDir = Path.Combine(Path.GetTempPath(), "windage-bench-" + Guid.NewGuid().ToString("N"));
+        var host = new HeadlessHost(seed: 1, 540, 960);
+        if (!GameBootstrap.Start(host.World, new StartOptions { Stage = stage, Seed = 1, Headless = true, DataDir = dataDir }))
+            throw new InvalidOperationException($"stage {stage} did not start");
+        return host;
+    }
+
+    public static void Stop(HeadlessHost host, string dataDir)
+    {
+        host.Shutdown();
+        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+    }
 }
