@@ -73,8 +73,13 @@ internal static class DesktopHost
         {
             if (ui.Text is not null) world.UI.textMeasurer = new RaylibTextMeasurer(ui.Text, () => ui.Language);
             world.Scenes.SceneLoaded += _ => renderer.Prepare(world);
-            if (!GameBootstrap.Start(world, start)) exit = 1;
-            else exit = Loop(world, renderer, ui, options, start);
+            if (!TimedStart.Run(world, start, out double startMs)) exit = 1;
+            else
+            {
+                // The other maps are read while this one is played, so going to a new map does not stall on them.
+                _ = Preload.MapsInBackground(world);
+                exit = Loop(world, renderer, ui, options, start, startMs);
+            }
             world.NotifyQuit();
             world.DestroyAll();
         }
@@ -94,9 +99,9 @@ internal static class DesktopHost
     }
 
     /// <summary>Frames until the window closes; with --autoplay the bot plays the match first and prints its result, then the mouse takes over.</summary>
-    static int Loop(World world, WorldRenderer renderer, UiRenderer ui, CommandLine options, StartOptions start)
+    static int Loop(World world, WorldRenderer renderer, UiRenderer ui, CommandLine options, StartOptions start, double startMs)
     {
-        var frames = new WindowFrames(world, renderer, ui, options) { Timings = options.Timing ? new FrameTimings() : null };
+        var frames = new WindowFrames(world, renderer, ui, options) { Timings = options.Timing ? new FrameTimings { StartMs = startMs } : null };
         int exit = 0;
         if (options.Autoplay is { } skill)
         {

@@ -24,6 +24,9 @@ internal sealed class FrameTimings
 
     public long Frames => _frames;
 
+    /// <summary>How long the game's start (data, profile, first scene) took, in milliseconds, when measured.</summary>
+    public double? StartMs { get; set; }
+
     /// <summary>A frame begins (before input is read).</summary>
     public void BeginFrame()
     {
@@ -63,7 +66,8 @@ internal sealed class FrameTimings
         double seconds = _wall.Elapsed.TotalSeconds;
         return string.Create(CultureInfo.InvariantCulture,
             $"timing: {_frames} frames in {seconds:0.0} s ({_frames / Math.Max(seconds, 1e-9):0.0} fps); update {Stats(_update, n)}; frame {Stats(_frame, n)}")
-            + (_drawFrames == 0 ? "" : string.Create(CultureInfo.InvariantCulture, $"; draws mean {(double)_drawSum / _drawFrames:0}, most {_drawMax}"));
+            + (_drawFrames == 0 ? "" : string.Create(CultureInfo.InvariantCulture, $"; draws mean {(double)_drawSum / _drawFrames:0}, most {_drawMax}"))
+            + (StartMs is { } start ? string.Create(CultureInfo.InvariantCulture, $"; start {start:0.0} ms") : "");
     }
 
     /// <summary>Mean, 95th and 99th percentile (nearest rank) and worst of the first <paramref name="n"/> samples.</summary>
@@ -100,4 +104,16 @@ internal sealed class TimedFrames(IFrameHost inner, FrameTimings timings) : IFra
     public void PointerDown(float x, float y) => inner.PointerDown(x, y);
     public void PointerMove(float x, float y) => inner.PointerMove(x, y);
     public void PointerUp(float x, float y) => inner.PointerUp(x, y);
+}
+
+/// <summary>The game's start (data, profile, the first scene and its preloads), timed for --timing.</summary>
+internal static class TimedStart
+{
+    public static bool Run(World world, Windage.Game.StartOptions options, out double milliseconds)
+    {
+        long t = Stopwatch.GetTimestamp();
+        bool ok = Windage.Game.GameBootstrap.Start(world, options);
+        milliseconds = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        return ok;
+    }
 }

@@ -12,8 +12,8 @@ internal static class HeadlessRun
             Console.Error.WriteLine("windage: --screenshot needs a window; running headless, no picture is written");
         if (options.Autoplay is { } skill) return Autoplay(options, start, skill);
         var host = new HeadlessHost(start.Seed, DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
-        if (!GameBootstrap.Start(host.World, start)) return 1;
-        var timings = options.Timing ? new FrameTimings() : null;
+        if (!TimedStart.Run(host.World, start, out double startMs)) return 1;
+        var timings = options.Timing ? new FrameTimings { StartMs = startMs } : null;
         for (int frame = 0; options.Frames is not { } n || frame < n; frame++)
         {
             timings?.BeginFrame();
@@ -39,12 +39,12 @@ internal static class HeadlessRun
         try
         {
             var host = new HeadlessHost(start.Seed, DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
-            if (!GameBootstrap.Start(host.World, start))
+            if (!TimedStart.Run(host.World, start, out double startMs))
             {
                 host.Shutdown();
                 return 1;
             }
-            var timings = options.Timing ? new FrameTimings() : null;
+            var timings = options.Timing ? new FrameTimings { StartMs = startMs } : null;
             IFrameHost frames = timings is null ? host : new TimedFrames(host, timings);
             var bot = new AutoplayBot(frames, skill, start.Seed) { SkipFlights = options.SkipFlights };
             float limit = options.Frames is { } n ? n * host.FrameSeconds : AutoplayLimits.MatchSeconds(Common.nowStageData);

@@ -96,6 +96,27 @@ public sealed class ResourceStore
         }
     }
 
+    /// <summary>
+    /// Reads and parses the templates at these paths on a worker thread, into this store, so a later load (a scene
+    /// built from them) only makes copies. Problems are logged as for any load. A load on the game's thread meanwhile
+    /// waits for the template in progress, no longer.
+    /// </summary>
+    public Task LoadTemplatesInBackground(IEnumerable<string> paths)
+    {
+        var list = paths.ToArray();
+        return Task.Run(() =>
+        {
+            foreach (var path in list)
+            {
+                lock (_gate)
+                {
+                    var result = LoadCore(path, typeof(GameObjectTemplate), out var problem, out var key, out bool missing);
+                    if (result is null && problem is not null) Report(key, problem, missing);
+                }
+            }
+        });
+    }
+
     /// <summary>True when a file of the asked kind exists at the path (nothing is loaded).</summary>
     public bool Exists(string path, Type? type = null)
     {

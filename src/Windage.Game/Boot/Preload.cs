@@ -4,8 +4,9 @@ namespace Windage.Game;
 
 /// <summary>
 /// The templates and sounds every match uses, loaded ahead so the first shot does not stall on a file: the boot
-/// runs <see cref="All"/> during its loading (before the lobby); a match scene runs it too when it is built, for a
-/// start straight into a match. What is already loaded costs a dictionary look-up.
+/// runs <see cref="All"/> during its loading (before the lobby) and starts <see cref="MapsInBackground"/>; a
+/// match scene runs <see cref="All"/> too when it is built, and the window starts the maps' parsing once the game
+/// has started. What is already loaded costs a dictionary look-up.
 /// </summary>
 public static class Preload
 {
@@ -24,6 +25,21 @@ public static class Preload
         yield return "voice_headshot";
         yield return "voice_man_breath";
         yield return "std_target_default";
+    }
+
+    /// <summary>
+    /// Parses every map's templates (its environment and its scene's additions) on a worker thread, so that going
+    /// to a new map later builds it from parsed templates instead of reading megabytes of JSON in that frame.
+    /// </summary>
+    public static Task MapsInBackground(World world)
+    {
+        var paths = new List<string>();
+        foreach (var map in MatchScenes.MapNames)
+        {
+            if (world.Resources.Exists(MatchScenes.EnvironmentFolder + map)) paths.Add(MatchScenes.EnvironmentFolder + map);
+            paths.Add(MatchScenes.TemplateFolder + map);
+        }
+        return world.Resources.LoadTemplatesInBackground(paths);
     }
 
     /// <summary>Loads the templates into the world's resources and the sounds into the sound manager; the number of things not found.</summary>
