@@ -24,6 +24,7 @@ public sealed class CommandLine
     public bool Timing { get; private set; }
     public Rendering.AntiAliasingMode? AntiAliasing { get; private set; }
     public bool SkipFlights { get; private set; }
+    public string? Services { get; private set; }
 
     sealed record Option(string Name, string? Value, string Help, Action<CommandLine, string> Apply);
 
@@ -32,12 +33,12 @@ public sealed class CommandLine
         new("--help", null, "show this help and exit", (c, _) => c.Help = true),
         new("--headless", null, "run without a window or sound", (c, _) => c.Headless = true),
         new("--frames", "N", "quit after N frames", (c, v) => c.Frames = PositiveInt("--frames", v)),
-        new("--screenshot", "PATH", "write a PNG of the last frame to PATH", (c, v) => c.ScreenshotPath = v),
+        new("--screenshot", "PATH", "with --frames N, write a PNG of the last frame to PATH (needs the window)", (c, v) => c.ScreenshotPath = v),
         new("--scene", "NAME", "start in the named scene", (c, v) => c.Scene = v),
         new("--stage", "N", "play stage N at once (1 is the first stage), on its own map unless --scene names one", (c, v) => c.Stage = PositiveInt("--stage", v)),
-        new("--data-dir", "PATH", "keep settings and logs in PATH (default $XDG_DATA_HOME/windage)", (c, v) => c.DataDir = v),
+        new("--data-dir", "PATH", "keep settings and logs in PATH (default $XDG_DATA_HOME/windage)", (c, v) => c.DataDir = v.Trim().Length > 0 ? v : throw new UsageException("--data-dir needs a folder name, not blanks")),
         new("--log", "LEVEL", "log level: error, warning or info (default error)", (c, v) => c.LogLevel = Log.TryParseLevel(v, out var l) ? l : throw new UsageException($"--log expects error, warning or info, not '{v}'")),
-        new("--validate-content", null, "check every data document and text, print one line per problem, exit 0 when clean", (c, _) => c.ValidateContent = true),
+        new("--validate-content", null, "check every file the game loads (data, configuration, templates, fonts, sounds, pictures), print one line per problem, exit 0 when clean", (c, _) => c.ValidateContent = true),
         new("--mode", "MODE", "play mode with --stage, --time-race or alone: Single_Stage, Single_Mode (time race) or Single_Mini (mini game)", (c, v) => c.Mode = PlayMode(v)),
         new("--time-race", "N", "with --mode Single_Mode: play time race N (0 is the first)", (c, v) => c.TimeRace = NonNegativeInt("--time-race", v)),
         new("--variant", "N", "with a time race: play its stage object _0 or _1 (default: drawn at random)", (c, v) => c.Variant = v is "0" or "1" ? int.Parse(v, CultureInfo.InvariantCulture) : throw new UsageException($"--variant expects 0 or 1, not '{v}'")),
@@ -45,6 +46,7 @@ public sealed class CommandLine
         new("--skip-flights", null, "with --autoplay: the bot clicks during every flight so that it plays quickly (the result is the same)", (c, _) => c.SkipFlights = true),
         new("--timing", null, "print frame timings when the program ends: frames a second, update and whole frame (drawing and the swap included) as mean, 95th and 99th percentile and worst; with --autoplay the program ends with the match", (c, _) => c.Timing = true),
         new("--antialias", "MODE", "edge smoothing: auto (off on a software renderer, 4x multisampling on a GPU), off or msaa; overrides the setting AntiAliasing", (c, v) => c.AntiAliasing = Rendering.AntiAliasing.TryParse(v, out var m) ? m : throw new UsageException($"--antialias expects auto, off or msaa, not '{v}'")),
+        new("--services", "URL", "use the game services at URL instead of the ones this machine runs (also the ServicesAddress setting)", (c, v) => c.Services = GameServicesSetup.TryAddress(v, out _) ? v : throw new UsageException($"--services expects an http or https address, not '{v}'")),
         new("--seed", "N", "seed of the game's random numbers (default 0)", (c, v) => c.Seed = int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : throw new UsageException($"--seed expects a whole number, not '{v}'")),
     ];
 
@@ -94,6 +96,11 @@ public sealed class CommandLine
         }
         if (TimeRace is not null && Mode != GamePlayMode.Single_Mode) throw new UsageException("--time-race needs --mode Single_Mode");
         if (Variant is not null && TimeRace is null) throw new UsageException("--variant chooses a time race's stage object; it needs --time-race");
+        if (ScreenshotPath is not null)
+        {
+            if (Headless) throw new UsageException("--screenshot needs the window; it cannot be used with --headless");
+            if (Frames is null) throw new UsageException("--screenshot needs --frames N: the picture is of the last frame");
+        }
         if (Autoplay is not null)
         {
             if (Stage is null && Mode is null) throw new UsageException("--autoplay needs a match: --stage N, --mode Single_Mode --time-race N or --mode Single_Mini");

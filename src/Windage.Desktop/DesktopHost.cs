@@ -31,22 +31,20 @@ internal static class DesktopHost
         if (DisplayProblem() is { } problem)
         {
             Console.Error.WriteLine(problem);
-            return 3;
+            return ExitCodes.NoDisplay;
         }
 
         Raylib.SetTraceLogLevel(options.LogLevel == LogLevel.Info ? TraceLogLevel.Info : TraceLogLevel.Error);
-        string? scratch = AutoplayProfile.UseScratch(options, start);
         // One settings store for the whole run: the window's smoothing is read from it before the game starts.
-        var settings = new SettingsStore(start.DataDir);
-        start.Settings = settings;
-        var smoothing = AntiAliasing.Choose(options.AntiAliasing, settings);
-        if (!OpenWindow(smoothing == AntiAliasingMode.Msaa)) { AutoplayProfile.Remove(scratch); return 4; }
+        start.Settings = GameBootstrap.OpenSettings(start);
+        var smoothing = AntiAliasing.Choose(options.AntiAliasing, start.Settings);
+        if (!OpenWindow(smoothing == AntiAliasingMode.Msaa)) return ExitCodes.WindowRefused;
         string? glRenderer = AntiAliasing.Renderer();
         bool msaa = AntiAliasing.WantsMsaa(smoothing, glRenderer);
         if (msaa && smoothing == AntiAliasingMode.Auto)
         {
             Raylib.CloseWindow();
-            if (!OpenWindow(msaa: true)) { AutoplayProfile.Remove(scratch); return 4; }
+            if (!OpenWindow(msaa: true)) return ExitCodes.WindowRefused;
         }
         Log.Info($"renderer: {glRenderer ?? "unknown"}; anti-aliasing {smoothing}: {(msaa ? "4x multisampling" : "off")}");
         Raylib.SetWindowMinSize(270, 480);
@@ -73,7 +71,7 @@ internal static class DesktopHost
         {
             if (ui.Text is not null) world.UI.textMeasurer = new RaylibTextMeasurer(ui.Text, () => ui.Language);
             world.Scenes.SceneLoaded += _ => renderer.Prepare(world);
-            if (!TimedStart.Run(world, start, out double startMs)) exit = 1;
+            if (!TimedStart.Run(world, start, out double startMs)) exit = ExitCodes.Failed;
             else
             {
                 // The other maps are read while this one is played, so going to a new map does not stall on them.
@@ -85,8 +83,7 @@ internal static class DesktopHost
         }
         if (audio) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
-        AutoplayProfile.Remove(scratch);
-        return exit;
+        return StorageOutcome.Finish(world, exit);
     }
 
     static bool OpenWindow(bool msaa)
@@ -116,26 +113,30 @@ internal static class DesktopHost
         if (options.Autoplay is null || frames.Timings is null)
             while (frames.Step()) { }
         if (frames.Timings is { } timings) Console.WriteLine(timings.Summary());
+        if (frames.ScreenshotFailed && exit == ExitCodes.Ok) exit = ExitCodes.Failed;
         return exit;
     }
 
-    internal static void Screenshot(string path)
+    /// <summary>Writes the frame just drawn as a PNG; false, with the reason in the log, when it could not be written.</summary>
+    internal static bool Screenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
-        string full = Path.GetFullPath(path);
+        string full;
         try
         {
+            full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"cannot write the screenshot to {full}: {e.Message}");
-            return;
+            Log.Error($"cannot write the screenshot to {path}: {e.Message}");
+            return false;
         }
         var image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
         if (!ok) Log.Error($"cannot write the screenshot to {full}");
+        return ok;
     }
 }
 

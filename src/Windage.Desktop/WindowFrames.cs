@@ -38,6 +38,9 @@ internal sealed class WindowFrames : IFrameHost
 
     public World World { get; }
     public float FrameSeconds => 1f / DesktopHost.FramesPerSecond;
+    /// <summary>The picture --screenshot asked for could not be written.</summary>
+    public bool ScreenshotFailed { get; private set; }
+
     /// <summary>Frames take their input from code (<see cref="PointerDown"/> and friends) rather than the mouse.</summary>
     public bool BotDriven { get; set; }
 
@@ -72,7 +75,7 @@ internal sealed class WindowFrames : IFrameHost
         _renderer.RenderScreen(world, w, h);
         _ui.Draw(world, w, h);
         Rlgl.DrawRenderBatchActive();
-        if (last && _options.ScreenshotPath is { } path) DesktopHost.Screenshot(path);
+        if (last && _options.ScreenshotPath is { } path) ScreenshotFailed = !DesktopHost.Screenshot(path);
         Raylib.EndDrawing();
         Timings?.EndFrame();
         Timings?.RecordDraws(_renderer.FrameDraws);

@@ -8,8 +8,9 @@ public class CommandLineTests
     [Fact]
     public void Every_option_is_read()
     {
-        var c = CommandLine.Parse(["--headless", "--frames", "90", "--screenshot", "out/a.png", "--scene", "EngineShowcase", "--data-dir", "/tmp/w", "--log", "info", "--seed=7", "--stage", "3"]);
-        Assert.True(c.Headless);
+        var c = CommandLine.Parse(["--frames", "90", "--screenshot", "out/a.png", "--scene", "EngineShowcase", "--data-dir", "/tmp/w", "--log", "info", "--seed=7", "--stage", "3"]);
+        Assert.False(c.Headless);
+        Assert.True(CommandLine.Parse(["--headless"]).Headless);
         Assert.Equal(90, c.Frames);
         Assert.Equal("out/a.png", c.ScreenshotPath);
         Assert.Equal("EngineShowcase", c.Scene);
@@ -28,6 +29,11 @@ public class CommandLineTests
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("unknown option 'stray'", "stray")]
     [InlineData("--stage expects a positive whole number, not '0'", "--stage", "0")]
+    [InlineData("--data-dir needs a folder name, not blanks", "--data-dir", "   ")]
+    [InlineData("--data-dir needs a non-empty value", "--data-dir=")]
+    [InlineData("--screenshot needs the window; it cannot be used with --headless", "--headless", "--frames", "5", "--screenshot", "a.png")]
+    [InlineData("--screenshot needs --frames N", "--screenshot", "a.png")]
+    [InlineData("--services expects an http or https address, not 'ftp://host'", "--services", "ftp://host")]
     public void Mistakes_are_explained(string message, params string[] args)
     {
         var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args));

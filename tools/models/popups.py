@@ -1,13 +1,13 @@
-"""The shot popups: points, miss, bonus and shoot-off distance on the interface (under the match's
-centre popup panel, virtual pixels of the 720 x 1280 canvas), and the head shot in the world, made of
-block letters where the bullet struck.
+"""The shot popups: points, miss, bonus, shoot-off distance and the shoot-off notice on the interface
+(under the match's centre popup panel, virtual pixels of the 720 x 1280 canvas), and the head shot,
+made in the world where the bullet struck and read on the interface over that point.
 
 Each popup has a look-only template under Prefabs/UI/Popup/ and the template the match loads,
-"Prefabs/UI/" + name, which adds the timer that removes it.
+"Prefabs/UI/" + name, which adds the timer that removes it. Every word on a popup is a text key shown
+in the player's language (a LocalizedText beside the label); the label's own text is only what the
+template shows before the key is looked up.
 """
-import math
-
-from geom import binding, box, clip, material, node
+from geom import binding, clip, node
 
 COMMON = "Common"
 
@@ -18,6 +18,11 @@ def label(text, size, color, depth, outline=None, outline_px=3, shadow=False):
     if outline:
         c.update({"effectStyle": "Shadow" if shadow else "Outline", "effectColor": outline, "effectDistance": [outline_px, outline_px]})
     return c
+
+
+def text(key):
+    """The label beside it shows this key's text in the current language."""
+    return {"type": "LocalizedText", "key": key}
 
 
 def spr(name, w, h, color, depth, kind="Simple"):
@@ -61,7 +66,7 @@ def score_point_popup():
         node("Glow", components=[spr("Glow", 460, 300, "FFC94070", 1), tween("TweenScale", [0.4, 0.4, 1], [1, 1, 1], 0.3, 0.05, "OutCubic")]),
         node("Burst", components=[spr("Star", 330, 330, "FFE08A40", 2), tween("TweenRotation", [0, 0, 0], [0, 0, 72], 1.6)]),
         number,
-        node("Caption", (0, -122, 0), components=[label("POINTS", 40, "FFFFFFFF", 6, "5A2600FF", 3),
+        node("Caption", (0, -122, 0), components=[label("Points", 40, "FFFFFFFF", 6, "5A2600FF", 3), text("UI_Points"),
                                                   tween("TweenAlpha", 0, 1, 0.2, 0.25)]),
     ]
     # The match may restart this position tween with other end points (a lower lane beside a bonus).
@@ -75,10 +80,10 @@ def miss_shot_popup():
                                                           tween("TweenScale", [0.05, 1, 1], [1, 1, 1], 0.22, 0.0, "OutCubic")]),
         node("BannerEdge", (0, -6, 0), (0, 0, 4), components=[spr("Pill", 476, 132, "3A060AB0", 0, "Sliced"),
                                                               tween("TweenScale", [0.05, 1, 1], [1, 1, 1], 0.22, 0.0, "OutCubic")]),
-        node("MissLabel", components=[label("MISS", 120, "F2F2F2FF", 3, "4A0A0EFF", 4),
+        node("MissLabel", components=[label("Miss", 120, "F2F2F2FF", 3, "4A0A0EFF", 4), text("UI_Miss"),
                                       tween("TweenScale", [1.8, 1.8, 1], [1, 1, 1], 0.28, 0.08, "OutBack"),
                                       tween("TweenRotation", [0, 0, -10], [0, 0, 3], 0.4, 0.08, "OutBack")]),
-        node("Sub", (0, -98, 0), components=[label("NO SCORE", 34, "FFD0D0FF", 3, "4A0A0EFF", 2), tween("TweenAlpha", 0, 1, 0.2, 0.3)]),
+        node("Sub", (0, -98, 0), components=[label("No score", 34, "FFD0D0FF", 3, "4A0A0EFF", 2), text("UI_NoScore"), tween("TweenAlpha", 0, 1, 0.2, 0.3)]),
     ]
     return node("MissShotPopup", (0, 60, 0), components=[panel(), fade_out(1.25, 0.35),
                                                            tween("TweenPosition", [0, 90, 0], [0, 60, 0], 0.3, 0.0, "OutQuad")], children=kids)
@@ -87,7 +92,8 @@ def miss_shot_popup():
 def bonus_popup():
     kids = [
         node("Glow", components=[spr("Glow", 520, 260, "FFD24A70", 0), tween("TweenScale", [0.3, 0.3, 1], [1, 1, 1], 0.35, 0.0, "OutCubic")]),
-        node("Caption", (0, 92, 0), components=[label("BONUS!", 52, "FFFFFFFF", 5, "7A3A00FF", 3),
+        # The scoring switches the key to the diamond caption for a diamond box.
+        node("Caption", (0, 92, 0), components=[label("Bonus gold!", 52, "FFFFFFFF", 5, "7A3A00FF", 3), text("UI_BonusGold"),
                                                 tween("TweenScale", [0.2, 0.2, 1], [1, 1, 1], 0.3, 0.0, "OutBack")]),
         node("Icon", (-150, 0, 0), components=[spr("Coin", 120, 120, "FFFFFFFF", 4),
                                                tween("TweenScale", [0.1, 0.1, 1], [1, 1, 1], 0.35, 0.1, "OutBack"),
@@ -109,64 +115,52 @@ def shoot_off_point_popup():
     kids = [
         node("Glow", components=[spr("Glow", 480, 300, "5ACBFF60", 1), tween("TweenScale", [0.4, 0.4, 1], [1, 1, 1], 0.3, 0.05, "OutCubic")]),
         node("Ring", components=[spr("CircleOutline", 300, 300, "8FE0FF90", 2), tween("TweenScale", [1.6, 1.6, 1], [1, 1, 1], 0.35, 0.0, "OutCubic")]),
-        node("Caption", (0, 118, 0), components=[label("FROM CENTRE", 36, "FFFFFFFF", 6, "06223AFF", 2), tween("TweenAlpha", 0, 1, 0.2, 0.25)]),
+        node("Caption", (0, 118, 0), components=[label("Distance from centre", 36, "FFFFFFFF", 6, "06223AFF", 2), text("UI_ShootOffDistance"),
+                                                 tween("TweenAlpha", 0, 1, 0.2, 0.25)]),
         number,
-        node("Unit", (0, -100, 0), components=[label("cm", 48, "BFEFFFFF", 6, "06223AFF", 3), tween("TweenAlpha", 0, 1, 0.2, 0.3)]),
+        node("Unit", (0, -100, 0), components=[label("cm", 48, "BFEFFFFF", 6, "06223AFF", 3), text("UI_UnitCm"), tween("TweenAlpha", 0, 1, 0.2, 0.3)]),
     ]
     return node("ShootOffPointPopup", (0, 40, 0), components=[panel(), fade_out(1.9, 0.4)], children=kids)
 
 
-# ---------------------------------------------------------------- the head shot, in the world
-
-U = 0.018          # grid step of the block letters
-BAR = 0.0145       # bar thickness
-DEPTH = 0.013
-
-GLYPHS = {
-    "H": [((0, 0), (0, 4)), ((2, 0), (2, 4)), ((0, 2), (2, 2))],
-    "E": [((0, 0), (0, 4)), ((0, 4), (2, 4)), ((0, 2), (1.6, 2)), ((0, 0), (2, 0))],
-    "A": [((0, 0), (0.9, 4)), ((2, 0), (1.1, 4)), ((0.45, 1.6), (1.55, 1.6)), ((0.9, 4), (1.1, 4))],
-    "D": [((0, 0), (0, 4)), ((0, 4), (1.2, 4)), ((1.2, 4), (2, 3.1)), ((2, 3.1), (2, 0.9)), ((2, 0.9), (1.2, 0)), ((1.2, 0), (0, 0))],
-    "S": [((0, 4), (2, 4)), ((0, 4), (0, 2)), ((0, 2), (2, 2)), ((2, 2), (2, 0)), ((0, 0), (2, 0))],
-    "O": [((0, 0), (0, 4)), ((2, 0), (2, 4)), ((0, 4), (2, 4)), ((0, 0), (2, 0))],
-    "T": [((0, 4), (2, 4)), ((1, 0), (1, 4))],
-    "!": [((0.3, 1.3), (0.3, 4)), ((0.3, 0), (0.3, 0.35))],
-}
-WIDTH = {"!": 0.6, " ": 1.0}
+def shoot_off_notice_popup():
+    """Before the shoot-off: what it is and how it is won, on a band across the screen."""
+    band_in = tween("TweenScale", [0.05, 1, 1], [1, 1, 1], 0.25, 0.0, "OutCubic")
+    kids = [
+        node("Glow", components=[spr("Glow", 760, 360, "5ACBFF50", 0), tween("TweenScale", [0.3, 0.3, 1], [1, 1, 1], 0.4, 0.0, "OutCubic")]),
+        node("Band", components=[spr("RoundRect", 680, 220, "0A2A44EE", 1, "Sliced"), band_in]),
+        node("BandEdge", components=[spr("RoundRectOutline", 680, 220, "5ACBFFFF", 2, "Sliced"), dict(band_in)]),
+        node("Sight", (0, 112, 0), components=[spr("Reticle", 120, 120, "8FE0FFFF", 3), tween("TweenRotation", [0, 0, -90], [0, 0, 0], 0.6, 0.1, "OutBack")]),
+        node("NoticeLabel", components=[box_label("Shoot-off!\\nThe shot closest to the centre wins.", 46, "FFFFFFFF", 4, "06223AFF", 3, 620, 170),
+                                        text("UI_ShootOffNotice"), tween("TweenScale", [1.5, 1.5, 1], [1, 1, 1], 0.3, 0.15, "OutBack")]),
+    ]
+    return node("ShootOffNoticePopup", (0, 80, 0), components=[panel(), fade_out(3.3, 0.4)], children=kids)
 
 
-def bars(text, z, mat, prefix, offset=(0.0, 0.0)):
-    widths = [WIDTH.get(ch, 2.0) for ch in text]
-    gap = 1.1
-    total = sum(widths) * U + gap * U * (len(text) - 1)
-    x = -total / 2
-    parts = []
-    for i, ch in enumerate(text):
-        for k, (a, b) in enumerate(GLYPHS.get(ch, [])):
-            ax, ay = x + a[0] * U, a[1] * U - 2 * U
-            bx, by = x + b[0] * U, b[1] * U - 2 * U
-            length = math.hypot(bx - ax, by - ay)
-            angle = math.degrees(math.atan2(by - ay, bx - ax))
-            parts.append(box(f"{prefix}{i}_{k}", ((ax + bx) / 2 + offset[0], (ay + by) / 2 + offset[1], z), (length + BAR, BAR, DEPTH), mat, rot=(0, 0, angle)))
-        x += widths[i] * U + gap * U
-    return parts, total
+def box_label(text_, size, color, depth, outline, outline_px, w, h):
+    """A label that keeps to a box: long texts in some languages shrink instead of running off the banner."""
+    c = label(text_, size, color, depth, outline, outline_px)
+    c.update({"overflowMethod": "ShrinkContent", "width": w, "height": h})
+    return c
+
+
+# ---------------------------------------------------------------- the head shot, seen in the world
+
+def head_shot_caption():
+    """The words of the head shot, on the interface over the point where the bullet struck."""
+    return node("HeadShotCaption", components=[panel(45)], children=[
+        node("Glow", components=[spr("Glow", 640, 280, "FFB02070", 0)]),
+        node("BannerEdge", components=[spr("Pill", 560, 136, "3A0608E8", 1, "Sliced")]),
+        node("Banner", components=[spr("Pill", 540, 114, "C0161EFF", 2, "Sliced")]),
+        node("TrimTop", (0, 49, 0), components=[spr("White", 460, 5, "FFE9A0FF", 3)]),
+        node("TrimBottom", (0, -49, 0), components=[spr("White", 460, 5, "FFE9A0FF", 3)]),
+        node("HeadShotLabel", (0, 3, 0), components=[box_label("Head shot!", 80, "FFC21AFF", 4, "3A0306FF", 4, 470, 92), text("UI_HeadShot")]),
+    ])
 
 
 def head_shot_popup():
-    gold = material("FFC21A", emission="6A3A00", name="HeadShotGold")
-    shade = material("8E1A10", emission="2A0400", name="HeadShotShade")
-    banner = material("C0161E", emission="3A0306", name="HeadShotBanner")
-    trim = material("FFE9A0", emission="8A6A20", shading="Unlit", name="HeadShotTrim")
-    front, width = bars("HEAD SHOT!", -0.012, gold, "L")
-    back, _ = bars("HEAD SHOT!", 0.0, shade, "S", offset=(0.0042, -0.005))
-    plate_w = width + 0.07
-    kids = front + back + [
-        box("Banner", (0, 0, 0.014), (plate_w, 0.118, 0.009), banner),
-        box("BannerEdge", (0, 0, 0.02), (plate_w + 0.028, 0.142, 0.004), material("3A0608", name="HeadShotEdge")),
-        box("TrimTop", (0, 0.063, 0.011), (plate_w + 0.014, 0.008, 0.008), trim),
-        box("TrimBottom", (0, -0.063, 0.011), (plate_w + 0.014, 0.008, 0.008), trim),
-    ]
-    content = node("Content", children=kids)
+    """Made where the bullet struck: its animated point carries the caption, which pops, rises and shrinks away."""
+    content = node("Content")
     T = 1.5
     anim = {"type": "Animation", "updateMode": "UnscaledTime", "clips": [clip("Pop", T, [
         binding("Content", "localScale.x", [(0, 0.0), (0.12, 1.3), (0.22, 0.95), (0.3, 1.0), (1.2, 1.0), (1.45, 0.0)], "Smooth"),
@@ -175,14 +169,18 @@ def head_shot_popup():
         binding("Content", "localPosition.y", [(0, 0.0), (1.45, 0.08)], "Linear"),
         binding("Content", "localEulerAngles.z", [(0, -8), (0.22, 3), (0.4, 0), (1.45, 0)], "Smooth"),
     ])], "playAutomatically": True}
-    return node("HeadShotPopup", components=[anim], children=[content])
+    caption = {"type": "WorldCaption", "caption": "Prefabs/UI/Popup/HeadShotCaption", "anchor": {"ref": "Content"}}
+    return node("HeadShotPopup", components=[anim, caption], children=[content])
 
 
 def templates():
     out = {}
-    for make, life in ((score_point_popup, 1.8), (miss_shot_popup, 1.7), (bonus_popup, 1.85), (shoot_off_point_popup, 2.4), (head_shot_popup, 1.6)):
+    for make, life in ((score_point_popup, 1.8), (miss_shot_popup, 1.7), (bonus_popup, 1.85), (shoot_off_point_popup, 2.4), (head_shot_popup, 1.6),
+                       (shoot_off_notice_popup, 3.8)):
         t = make()
         name = t["name"]
         out[f"UI/Popup/{name}"] = t
         out[f"UI/{name}"] = node(name, template=f"Prefabs/UI/Popup/{name}", components=[{"type": "AutoDestroyObject", "delayTime": life}])
+    # Lives as long as the head shot that carries it.
+    out["UI/Popup/HeadShotCaption"] = head_shot_caption()
     return out

@@ -30,7 +30,7 @@ EFFECTS = [
     "std_ingame_stagestart", "std_ingame_timecount", "std_ingame_flybullet", "std_ingame_Lastflybullet",
     "std_ingame_windbreak", "std_ingame_goldmedal", "std_ingame_pvpresult", "std_ingame_ui_impact",
     "std_use_rifle", "std_use_scope", "std_use_bullet", "std_use_arm", "voice_missshot", "voice_headshot",
-    "voice_bonus", "voice_man_breath",
+    "voice_bonus", "voice_man_breath", "ingame_heartbeat",
 ] + [f"voice_{i}" for i in range(1, 10)] + [f"voice_high_{i}" for i in range(6)]
 
 # (min s, max s) by name; the first matching prefix wins
@@ -39,6 +39,8 @@ DURATIONS = [
     ("std_ingame_timecount", 0.03, 0.5), ("std_shot_silenced", 0.2, 1.5), ("std_shot_", 0.5, 3.5),
     ("voice_man_breath", 2.0, 5.0), ("voice_", 0.3, 3.0), ("bgm_", 20.0, 40.0), ("", 0.1, 4.0),
 ]
+# Effects the game plays looping: the seam must fall in silence, or every repeat clicks or cuts a beat.
+LOOPED_EFFECTS = {"ingame_heartbeat"}
 EFFECT_PEAK_DB = -1.0
 MUSIC_PEAK_DB = -3.0
 PEAK_TOLERANCE_DB = 0.6
@@ -131,6 +133,11 @@ def check_file(path, name, kind, faults, rows, measure):
         # faded edges: no click when the clip starts or stops
         if abs(mono[0]) > 0.01 or abs(mono[-1]) > 0.01:
             faults.append(f"{name}: starts or ends away from zero ({mono[0]:.3f}, {mono[-1]:.3f})")
+        if name in LOOPED_EFFECTS:
+            w = int(0.02 * sr)
+            tail = max(abs(v) for v in mono[-w:])
+            if tail > pk * 10 ** (-40 / 20):
+                faults.append(f"{name}: loops, but its last 20 ms are not silent ({db(tail):.1f} dBFS)")
     if measure:
         rows.append((name, dur, db(pk), db(rms), centroid(mono, sr), path.stat().st_size))
 

@@ -41,6 +41,13 @@ def finish_effect(x, sr, trim_head=False):
     return dsp.normalise(x, SFX_PEAK_DB)
 
 
+def finish_loop(x, sr):
+    """A looped effect keeps its exact length (its period); only the edges are eased so the seam is silent."""
+    x = dsp.dc_block(x, sr, 15.0)
+    x = dsp.fade(x, sr, fade_in=0.0005, fade_out=0.005)
+    return dsp.normalise(x, SFX_PEAK_DB)
+
+
 def _trim_tail(x, sr):
     p = dsp.peak(x)
     th = p * 10 ** (-60.0 / 20.0)
@@ -58,6 +65,8 @@ def render(name):
         x = voice.announce(voice.LINES[name], SFX_SR)
         return "SFX", finish_effect(x, SFX_SR, trim_head=True), SFX_SR
     x = sfx.RECIPES[name](SFX_SR, rnd)
+    if name in sfx.LOOPED:
+        return "SFX", finish_loop(x, SFX_SR), SFX_SR
     return "SFX", finish_effect(x, SFX_SR), SFX_SR
 
 

@@ -600,6 +600,24 @@ def heartbeat(sr, rnd, level=1.0):
     return scale(biquad(x, "lp", 260, 0.7, sr), level)
 
 
+# A racing pulse for the last of the scope time. The file is one seamless loop of two beats: its length
+# is exactly two periods and each beat dies away before the next, so the game can loop it as it stands.
+PULSE_BPM = 108.0
+LOOPED = {"ingame_heartbeat"}
+
+
+def ingame_heartbeat(sr, rnd):
+    period = 60.0 / PULSE_BPM
+    n = n_of(2 * period, sr)
+    x = [0.0] * n
+    for k, level in enumerate((1.0, 0.9)):
+        beat = heartbeat(sr, rnd, level)
+        # a low rumble under the thump, felt more than heard, so it reads as a body and not a drum
+        add_into(beat, thump(sr, 0.3, 46, 34, 0.08, 0.06, attack=0.01), 0, 0.35 * level)
+        add_into(x, beat, n_of(0.004 + k * period, sr))
+    return x[:n]
+
+
 def breath_noise(sr, rnd, n, formants, top):
     """Air through the mouth: noise shaped by a few resonances, no hiss above `top`."""
     src = noise(n, rnd)
@@ -663,6 +681,7 @@ RECIPES = {
     "std_use_bullet": use_bullet,
     "std_use_arm": use_arm,
     "voice_man_breath": man_breath,
+    "ingame_heartbeat": ingame_heartbeat,
     "std_shot_bolt": shot_bolt,
     "std_shot_carbine": shot_carbine,
     "std_shot_heavy": shot_heavy,

@@ -1,62 +1,31 @@
 #!/usr/bin/env python3
-"""Paints the game's common UI atlas (white shapes, tinted at run time) into content/Graphics/Atlas.
+"""Paints the game's UI atlases into content/Graphics/Atlas: Common (.png, .json) and Flags.
 
-Every shape is drawn from a signed distance, so edges are antialiased at any size. The output is
-deterministic: running it again gives the same bytes. Standard library only.
+  python3 tools/sprites/paint_ui.py           # write
+  python3 tools/sprites/paint_ui.py --check   # exit 1 when a committed atlas is stale
+
+The atlas holds the white shapes the screens tint at run time (below), the coloured pictures the
+match shows by name (icons.py); the country flags (flags.py) are the Flags atlas. Every shape is drawn from a signed
+distance, so edges are antialiased at any size. The output is deterministic: running it again gives
+the same bytes. Standard library only.
 """
 import json
 import math
+import multiprocessing
 import os
 import struct
+import sys
 import zlib
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+
+from sdf import clamp, cover, sd_circle, sd_polygon, sd_round_rect, star_points  # noqa: E402
+import flags  # noqa: E402
+import icons  # noqa: E402
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 OUT = os.path.join(ROOT, "content", "Graphics", "Atlas")
 ATLAS = 1024
-
-
-def clamp(v, lo=0.0, hi=1.0):
-    return lo if v < lo else hi if v > hi else v
-
-
-def cover(d):
-    """Coverage of a pixel whose centre lies at signed distance d (negative inside)."""
-    return clamp(0.5 - d)
-
-
-def sd_round_rect(x, y, w, h, r):
-    qx = abs(x - w / 2) - (w / 2 - r)
-    qy = abs(y - h / 2) - (h / 2 - r)
-    return math.hypot(max(qx, 0), max(qy, 0)) + min(max(qx, qy), 0) - r
-
-
-def sd_circle(x, y, cx, cy, r):
-    return math.hypot(x - cx, y - cy) - r
-
-
-def sd_polygon(x, y, pts):
-    d = float("inf")
-    inside = False
-    n = len(pts)
-    for i in range(n):
-        ax, ay = pts[i]
-        bx, by = pts[(i + 1) % n]
-        ex, ey = bx - ax, by - ay
-        wx, wy = x - ax, y - ay
-        t = clamp((wx * ex + wy * ey) / (ex * ex + ey * ey))
-        d = min(d, math.hypot(wx - ex * t, wy - ey * t))
-        if (ay > y) != (by > y) and x < ax + (y - ay) * ex / ey:
-            inside = not inside
-    return -d if inside else d
-
-
-def star_points(cx, cy, outer, inner, n=5):
-    pts = []
-    for i in range(n * 2):
-        r = outer if i % 2 == 0 else inner
-        a = -math.pi / 2 + i * math.pi / n
-        pts.append((cx + r * math.cos(a), cy + r * math.sin(a)))
-    return pts
 
 
 class Sprite:
@@ -175,6 +144,10 @@ SPRITES = [
     Sprite("Medal", 64, 64, coloured(medal)),
     Sprite("BulletIcon", 32, 64, shape(bullet_icon)),
 ]
+SPRITES += icons.sprites(Sprite)
+
+# The flags have an atlas of their own: only the duel screens show them, and every screen loads the common one.
+ATLASES = {"Common": SPRITES, "Flags": flags.sprites(Sprite)}
 
 
 # Names the game's code and data use for the same pictures.
@@ -198,47 +171,82 @@ def pack(sprites):
     return h
 
 
-def write_png(path, w, h, pixels):
+def png_bytes(w, h, pixels):
     raw = bytearray()
     for row in pixels:
         raw.append(0)
         for p in row:
             raw.extend(p)
+
     def chunk(t, data):
         c = struct.pack(">I", len(data)) + t + data
         return c + struct.pack(">I", zlib.crc32(t + data) & 0xFFFFFFFF)
     png = b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", w, h, 8, 6, 0, 0, 0))
-    png += chunk(b"IDAT", zlib.compress(bytes(raw), 9)) + chunk(b"IEND", b"")
-    with open(path, "wb") as f:
-        f.write(png)
+    return png + chunk(b"IDAT", zlib.compress(bytes(raw), 9)) + chunk(b"IEND", b"")
 
 
-def main():
-    height = pack(SPRITES)
+def paint_one(job):
+    atlas, i = job
+    s = ATLASES[atlas][i]
+    return s.paint(s.w, s.h)
+
+
+def build(name, sprites, pool, aliases):
+    """One atlas picture and its description, as the bytes of its two files."""
+    height = pack(sprites)
     canvas = [[(0, 0, 0, 0)] * ATLAS for _ in range(height)]
-    for s in SPRITES:
-        img = s.paint(s.w, s.h)
+    # Painters are plain Python closures; the workers inherit them by forking and paint by index.
+    images = pool.map(paint_one, [(name, i) for i in range(len(sprites))], chunksize=4)
+    for s, img in zip(sprites, images):
         for j in range(s.h):
             canvas[s.y + j][s.x:s.x + s.w] = img[j]
-    os.makedirs(OUT, exist_ok=True)
-    write_png(os.path.join(OUT, "Common.png"), ATLAS, height, canvas)
     meta = {
-        "texture": "Graphics/Atlas/Common",
+        "texture": "Graphics/Atlas/" + name,
         "pixelSize": 1,
         "sprites": [
             {"name": s.name, "x": s.x, "y": s.y, "width": s.w, "height": s.h,
              "border": {"left": s.border[0], "bottom": s.border[1], "right": s.border[2], "top": s.border[3]}}
-            for s in sorted(SPRITES, key=lambda s: s.name)
+            for s in sorted(sprites, key=lambda s: s.name)
         ],
     }
     by_name = {s["name"]: s for s in meta["sprites"]}
-    for alias, name in sorted(ALIASES.items()):
-        meta["sprites"].append(dict(by_name[name], name=alias))
-    with open(os.path.join(OUT, "Common.json"), "w", encoding="utf-8") as f:
-        json.dump(meta, f, indent=1)
-        f.write("\n")
-    print(f"wrote {len(SPRITES)} sprites into a {ATLAS}x{height} atlas")
+    for alias, target in sorted(aliases.items()):
+        meta["sprites"].append(dict(by_name[target], name=alias))
+    text = json.dumps(meta, indent=1) + "\n"
+    return {name + ".png": png_bytes(ATLAS, height, canvas), name + ".json": text.encode("utf-8")}, height
+
+
+def main(argv):
+    check = "--check" in argv
+    files, sizes = {}, []
+    with multiprocessing.get_context("fork").Pool() as pool:
+        for name, sprites in ATLASES.items():
+            out, height = build(name, sprites, pool, ALIASES if name == "Common" else {})
+            files.update(out)
+            sizes.append(f"{name} {len(sprites)} sprites in {ATLAS}x{height}")
+    stale = []
+    for name, data in files.items():
+        path = os.path.join(OUT, name)
+        if check:
+            try:
+                with open(path, "rb") as f:
+                    if f.read() != data:
+                        stale.append(name)
+            except OSError:
+                stale.append(name)
+            continue
+        os.makedirs(OUT, exist_ok=True)
+        with open(path, "wb") as f:
+            f.write(data)
+    if check:
+        if stale:
+            print("stale: " + ", ".join(stale) + " (run tools/sprites/paint_ui.py)", file=sys.stderr)
+            return 1
+        print("atlases up to date: " + "; ".join(sizes))
+        return 0
+    print("wrote " + "; ".join(sizes))
+    return 0
 
 
 if __name__ == "__main__":
-    main()
+    sys.exit(main(sys.argv[1:]))

@@ -7,7 +7,7 @@ score; the summary gives the share of clears per map page.
 
     python3 tools/stages/run_balance.py                      # build, run everything, write docs/balance.md
     python3 tools/stages/run_balance.py --stages 11-20 --out /tmp/b.md
-    python3 tools/stages/run_balance.py --perfect 3 --careless 3 --random 1 --jobs 12
+    python3 tools/stages/run_balance.py --perfect 2 --human 4 --careless 3 --random 1 --jobs 12
     python3 tools/stages/run_balance.py --raw /tmp/runs.json # also keep every run's JSON line
 
 Exit status 1 when a perfect run failed a stage (or a run broke), so it can guard a change to the stages.
@@ -24,10 +24,13 @@ import time
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 import make_all_stages as mas  # noqa: E402
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "datagen"))
+import make_data  # noqa: E402
 
 ROOT = mas.ROOT
 PROJECT = os.path.join(ROOT, "src", "Windage.Desktop")
-SKILLS = ["perfect", "careless", "random"]
+SKILLS = ["perfect", "human", "careless", "random"]
+MAP_STAGES = 20
 MEDAL_LETTER = {"GoldMedal": "G", "SilverMedal": "S", "BronzeMedal": "B", "None": "-"}
 
 
@@ -96,7 +99,8 @@ def cell(runs):
 
 def main():
     ap = argparse.ArgumentParser(description=__doc__.splitlines()[0])
-    ap.add_argument("--perfect", type=int, default=3, help="seeds per stage for the perfect bot")
+    ap.add_argument("--perfect", type=int, default=2, help="seeds per stage for the perfect bot")
+    ap.add_argument("--human", type=int, default=4, help="seeds per stage for the human bot")
     ap.add_argument("--careless", type=int, default=3, help="seeds per stage for the careless bot")
     ap.add_argument("--random", type=int, default=1, help="seeds per stage for the random bot")
     ap.add_argument("--stages", default="1-120", help="stages to run, e.g. 1-120 or 11,20,40-45")
@@ -114,7 +118,7 @@ def main():
     stages = {s["index"] + 1: s for s in doc["StageData"]}
     numbers = parse_stages(args.stages, len(stages))
     exe = os.path.join(PROJECT, "bin", args.config, "net10.0", "Windage") if args.no_build else build(args.config)
-    seeds = {"perfect": args.perfect, "careless": args.careless, "random": args.random}
+    seeds = {"perfect": args.perfect, "human": args.human, "careless": args.careless, "random": args.random}
 
     jobs = []
     for n in numbers:
@@ -159,48 +163,60 @@ def main():
              "Written by `tools/stages/run_balance.py`, which runs the autoplay bot (`--autoplay`) headless over every",
              "stage, time race and the mini game and collects its result lines. Re-run it after changing the stages",
              "(`tools/stages/make_all_stages.py`, `make_stages.py`), the data or the shooting rules:", "",
-             "```sh", "python3 tools/stages/run_balance.py            # everything (a few minutes on a dozen cores)",
+             "```sh", "python3 tools/stages/run_balance.py            # everything (some minutes on a dozen cores)",
              "python3 tools/stages/run_balance.py --stages 41-60 --out /tmp/balance.md",
-             "dotnet run --project src/Windage.Desktop -- --headless --stage 42 --autoplay careless --seed 2",
+             "dotnet run --project src/Windage.Desktop -- --headless --stage 42 --autoplay human --seed 2",
              "```", "",
              "The bot plays through input only: it presses in the lower half of the screen, drags the virtual",
-             "joystick until the sight holds on its point and lifts the finger. **perfect** aims at the centre of",
-             "the best board it can reach with the whole wind allowed for (it works the drift out the way the",
-             "bullet flies it), **careless** aims at the centre as if there were no wind, **random** aims anywhere",
-             "on the range at a board's distance. Every run starts from a new profile with the starter equipment.",
-             f"Seeds: perfect {args.perfect}, careless {args.careless}, random {args.random} per stage; this run took {elapsed:.0f} s "
-             f"with {args.jobs} processes.", "",
-             "How the stages are built: `tools/stages/make_all_stages.py` (its header lists the kinds). Two things",
-             "in the stage objects shape this table:", "",
-             "- **Depth.** The wind drift grows with the square of the distance (about wind × d² × 0.000148 m). Stage 20",
-             "  and every stage from 27 on is drawn in (boards, signs, end wall together; column \"Depth\") so that its",
-             "  strongest wind drifts a shot at its far end by 3.5 m. At true depth the far stages' winds would carry a",
-             "  shot up to 100 m aside, out of the sight picture, and an upward wind would bend a far shot into the",
-             "  ground on its way (a perfect shooter then cleared only about a third of the last map).",
-             "- **Clock.** A stage's clock stands still while a bullet flies (`StageFlightClock`); otherwise the",
-             "  22.5 m/s bullet's flights would use up the time of the far stages and of every rush.",
-             "- **Misses.** A shot that has passed every board ends as a miss a little behind the farthest one, so a",
-             "  miss costs the player a second or two, not the flight to the end wall.", "",
-             "Stage 1 is the tutorial: it fires only when the sight is on the bullseye, so every skill clears it.", ""]
+             "joystick until the sight holds on its point and lifts the finger.", "",
+             "- **perfect** aims at the centre of the best board it can reach with the whole wind allowed for (it",
+             "  works the drift out the way the bullet flies it), and takes a board that stands in the way first.",
+             "- **human** aims as a steady but imperfect player: its hand wanders over 6 % of the sight's field of",
+             "  view (0.42° with the starter sight, less with a stronger one) as a slow and a quicker sway; it reads",
+             "  the wind's strength off by up to a fifth and its direction by up to 6°; it lets go 6 to 12 frames",
+             "  (0.17 to 0.34 s) after it sees the sight on its point, and waits less for a perfect hold the longer it",
+             "  holds. It plays with what a player of the stage could have bought: the gold of every earlier stage",
+             "  cleared once with silver, spent on the best sight for at most 35 % of it, the fastest rifle for 35 %",
+             "  and a pack of the most wind-cancelling bullet for 10 %, within the level those clears bring",
+             "  (`AutoplayOutfit`).",
+             "- **careless** aims at the centre as if there were no wind.",
+             "- **random** aims anywhere on the range at a board's distance.", "",
+             "Every run but the human's starts from a new profile with the starter equipment.",
+             f"Seeds: perfect {args.perfect}, human {args.human}, careless {args.careless}, random {args.random} per stage; "
+             f"this run took {elapsed:.0f} s with {args.jobs} processes.", "",
+             "How the stages are built: `tools/datagen/make_data.py` (distances, winds, bullets, clock and medal",
+             "marks) and `tools/stages/make_all_stages.py` (the boards; its header lists the kinds). The range is in",
+             "metres: boards 10 to 60 m away, the end wall a few metres behind the farthest one. A stage's strongest",
+             "wind is set by the drift it gives a shot at its farthest board with the starter bullet: a few",
+             "centimetres on the second stage, at most half a board (0.5 m) on the first map, about two board",
+             "widths (1.35 m) at the far end of the campaign. The clock runs while a bullet flies.", "",
+             "Stage 1 is the tutorial: a shot whose sight line meets the board fires only on its bullseye.", ""]
 
-    lines += ["## Summary", "",
-              "\"Careless score\" is the careless runs' mean score as a share of the stage's pass mark.", "",
-              "| Stages | Map | Perfect clears | Careless clears | Random clears | Perfect medals G/S/B | Careless score |",
-              "|---|---|---|---|---|---|---|"]
-    for page in range(0, 120, 10):
-        page_numbers = [n for n in numbers if page < n <= page + 10]
+    lines += ["## Clear rates by map and skill", "",
+              "| Map | Stages | Perfect | Human | Careless | Random | Perfect medals G/S/B | Human medals G/S/B |",
+              "|---|---|---|---|---|---|---|---|"]
+
+    def clears(runs):
+        wins = sum(1 for r in runs if r.get("end") == "Success")
+        return f"{wins}/{len(runs)} ({100 * wins / max(1, len(runs)):.0f} %)"
+
+    def medals(runs):
+        return "/".join(str(sum(1 for r in runs if r.get("medal") == m)) for m in ("GoldMedal", "SilverMedal", "BronzeMedal"))
+
+    groups = [(start, start + MAP_STAGES - 1) for start in range(1, 121, MAP_STAGES)]
+    for lo, hi in groups:
+        page_numbers = [n for n in numbers if lo <= n <= hi]
         if not page_numbers:
             continue
-        row = []
-        for skill in SKILLS:
-            runs = [r for n in page_numbers for r in by(n, skill)]
-            wins = sum(1 for r in runs if r.get("end") == "Success")
-            row.append(f"{wins}/{len(runs)} ({100 * wins / max(1, len(runs)):.0f} %)")
-        pruns = [r for n in page_numbers for r in by(n, "perfect")]
-        medals = "/".join(str(sum(1 for r in pruns if r.get("medal") == m)) for m in ("GoldMedal", "SilverMedal", "BronzeMedal"))
-        shares = [r.get("score", 0) / stages[n]["score0"] for n in page_numbers for r in by(n, "careless")]
-        share = f"{100 * sum(shares) / len(shares):.0f} %" if shares else ""
-        lines.append(f"| {page_numbers[0]}-{page_numbers[-1]} | {stages[page_numbers[0]]['mapname']} | {row[0]} | {row[1]} | {row[2]} | {medals} | {share} |")
+        row = [clears([r for n in page_numbers for r in by(n, skill)]) for skill in SKILLS]
+        lines.append(f"| {stages[page_numbers[0]]['mapname'].replace('Map', '')} | {page_numbers[0]}-{page_numbers[-1]} | "
+                     + " | ".join(row) + f" | {medals([r for n in page_numbers for r in by(n, 'perfect')])} | "
+                     f"{medals([r for n in page_numbers for r in by(n, 'human')])} |")
+    first_ten = [n for n in numbers if 2 <= n <= 10]
+    rest = [n for n in numbers if n > 10]
+    if first_ten and rest:
+        lines += ["", f"Careless on stages 2-10: {clears([r for n in first_ten for r in by(n, 'careless')])}; "
+                  f"from stage 11 on: {clears([r for n in rest for r in by(n, 'careless')])}."]
     lines.append("")
     if failed_perfect:
         lines += [f"Stages a perfect run did not clear: {', '.join(map(str, failed_perfect))}.", ""]
@@ -211,20 +227,20 @@ def main():
 
     lines += ["## Stages", "",
               "Each cell: clears / runs, the medals of the runs (G gold, S silver, B bronze, - none) and the mean score.",
-              "", "| Stage | Map | Kind | Distance m | Depth | Wind | Bullets | Time s | Pass / gold | Perfect | Careless | Random |",
-              "|---|---|---|---|---|---|---|---|---|---|---|---|"]
+              "", "| Stage | Map | Kind | Distance m | Wind m/s | Far drift m | Bullets | Time s | Pass / gold | Perfect | Human | Careless | Random |",
+              "|---|---|---|---|---|---|---|---|---|---|---|---|---|"]
     for n in numbers:
         s = stages[n]
         clock = str(s["limit_time"]) if s["limit_time"] else "-"
-        factor = mas.depth_factor(s["dist_end"], s["wind_max"] / 10) if n >= mas.FIRST else 1.0
-        lines.append(f"| {n} | {s['mapname'].replace('Map', '')} | {kinds.get(n, '')} | {s['dist_start']}-{s['dist_end']} | x{factor:g} | {wind_text(s)} | "
-                     f"{s['limit_bullet']} | {clock} | {s['score0']} / {s['score2']} | {cell(by(n, 'perfect'))} | {cell(by(n, 'careless'))} | {cell(by(n, 'random'))} |")
+        drift = s["wind_max"] / 10 * make_data.drift_per_wind(s["dist_end"])
+        lines.append(f"| {n} | {s['mapname'].replace('Map', '')} | {kinds.get(n, '')} | {s['dist_start']}-{s['dist_end']} | {wind_text(s)} | {drift:.2f} | "
+                     f"{s['limit_bullet']} | {clock} | {s['score0']} / {s['score2']} | " + " | ".join(cell(by(n, skill)) for skill in SKILLS) + " |")
     lines.append("")
 
     if not args.no_modes:
         lines += ["## Time races and the mini game", "",
                   "A time race ends with its clock, so every run ends \"TimeUp\"; the cells give the score and the shots fired.",
-                  "", "| Mode | Stage object | Distance m | Wind | Bullets | Time s | Perfect | Careless | Random |", "|---|---|---|---|---|---|---|---|---|"]
+                  "", "| Mode | Stage object | Distance m | Wind | Bullets | Time s | Perfect | Human | Careless | Random |", "|---|---|---|---|---|---|---|---|---|---|"]
         for mode in doc["SingleModeData"]:
             for variant in (0, 1):
                 cells = []

@@ -65,6 +65,10 @@ public sealed partial class World
     public IReadOnlyList<Transform> Roots => _roots;
     public IReadOnlyList<GameObject> AllObjects => _objects;
 
+    /// <summary>
+    /// Adds a system; safe while the systems are being called (a click handler may reach a service that
+    /// makes its system on first use), because they are called by index.
+    /// </summary>
     public void AddSystem(IWorldSystem system)
     {
         if (!_systems.Contains(system)) _systems.Add(system);
@@ -114,7 +118,7 @@ public sealed partial class World
 
     internal void ComponentAdded(Component c)
     {
-        foreach (var s in _systems) s.OnComponentAdded(c);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnComponentAdded(c);
         if (c is not Behaviour b) return;
         b.Traits = BehaviourTraits.For(b.GetType());
         b.CreatedFrame = Time.frameCount;
@@ -145,7 +149,7 @@ public sealed partial class World
         {
             if (b.UpdateSlot < 0) { b.UpdateSlot = _updating.Count; _updating.Add(b); }
         }
-        foreach (var s in _systems) s.OnBehaviourEnabled(b, true);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnBehaviourEnabled(b, true);
         Guard(b, "OnEnable", static x => x.InvokeOnEnable());
     }
 
@@ -155,7 +159,7 @@ public sealed partial class World
         b.EnabledCalled = false;
         Coroutines.StopAll(b);
         if (b.UpdateSlot >= 0) { _updating[b.UpdateSlot] = null; b.UpdateSlot = -1; _updatingHoles = true; }
-        foreach (var s in _systems) s.OnBehaviourEnabled(b, false);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnBehaviourEnabled(b, false);
         Guard(b, "OnDisable", static x => x.InvokeOnDisable());
     }
 
@@ -460,7 +464,7 @@ public sealed partial class World
             Coroutines.StopAll(b);
             if (b.Awoken) Guard(b, "OnDestroy", static x => x.InvokeOnDestroy());
         }
-        foreach (var s in _systems) s.OnComponentRemoved(c);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnComponentRemoved(c);
         c.OnRemoved();
         c.IsDestroyed = true;
     }

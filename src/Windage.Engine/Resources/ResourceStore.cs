@@ -117,6 +117,15 @@ public sealed class ResourceStore
         });
     }
 
+    /// <summary>
+    /// Loads like <see cref="Load{T}"/> but hands the problem back instead of writing it to the log, for a tool that
+    /// reports problems its own way (the content check). The problem names the file and, for a template, the place.
+    /// </summary>
+    public T? TryLoad<T>(string path, out string? problem) where T : EngineObject
+    {
+        lock (_gate) return LoadCore(path, typeof(T), out problem, out _, out _) as T;
+    }
+
     /// <summary>True when a file of the asked kind exists at the path (nothing is loaded).</summary>
     public bool Exists(string path, Type? type = null)
     {

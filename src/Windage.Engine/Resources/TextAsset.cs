@@ -45,6 +45,7 @@ public sealed class FontAsset : EngineObject
     public FontAsset(string name, byte[] bytes)
     {
         if (!LooksLikeFont(bytes)) throw new AssetFormatException("not a TrueType or OpenType font (unknown file signature)");
+        if (FontTables.FindProblem(bytes) is { } problem) throw new AssetFormatException(problem);
         this.name = name;
         this.bytes = bytes;
     }

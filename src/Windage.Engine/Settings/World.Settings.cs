@@ -13,4 +13,7 @@ public sealed partial class World
         get => _settings ??= new SettingsStore();
         set => _settings = value;
     }
+
+    /// <summary>The settings store when one has been set or made, without making one.</summary>
+    public SettingsStore? SettingsIfSet => _settings;
 }

@@ -81,6 +81,18 @@ public sealed class GameObjectTemplate : EngineObject
         }
     }
 
+    /// <summary>Whether an object of the template, or of a template it nests, has a component of <paramref name="type"/> (or one derived from it).</summary>
+    public bool HasComponent(Type type) => HasComponent(Root, type);
+
+    static bool HasComponent(TemplateNode node, Type type)
+    {
+        foreach (var t in node.EffectiveComponents)
+            if (type.IsAssignableFrom(t)) return true;
+        foreach (var child in node.EffectiveChildren)
+            if (HasComponent(child, type)) return true;
+        return false;
+    }
+
     public override string ToString() => $"{path} (GameObjectTemplate)";
 }
 

@@ -28,11 +28,11 @@ internal sealed class TemplateParser
     public static GameObjectTemplate Parse(byte[] json, string file, string path, ResourceStore? store)
     {
         JsonDocument doc;
+        ReadOnlySpan<byte> bom = [0xEF, 0xBB, 0xBF];
+        var body = json.AsMemory();
+        if (body.Span.StartsWith(bom)) body = body[3..];
         try
         {
-            ReadOnlySpan<byte> bom = [0xEF, 0xBB, 0xBF];
-            var body = json.AsMemory();
-            if (body.Span.StartsWith(bom)) body = body[3..];
             doc = JsonDocument.Parse(body, Options);
         }
         catch (JsonException e)
@@ -41,6 +41,7 @@ internal sealed class TemplateParser
         }
         using (doc)
         {
+            if (JsonText.FindBadText(doc, body.Span) is { } bad) throw new TemplateException($"{file}: {bad}: {JsonText.Problem}");
             var parser = new TemplateParser(file, store);
             string defaultName = path[(path.LastIndexOf('/') + 1)..];
             var root = parser.ParseNode(doc.RootElement, "", defaultName);

@@ -10,15 +10,26 @@ public static class GameBootstrap
     {
         world.Scenes.Register(Showcase.EngineShowcase.SceneName, Showcase.EngineShowcase.Build);
         DialogPreview.Register(world);
+        SocialPreview.Register(world);
         world.Scenes.Register(HudPreview.SceneName, HudPreview.Build);
         StageResultPreview.Register(world);
         MatchScenes.Register(world);
+        ShopPreview.Register(world);
     }
+
+    /// <summary>The settings store of the start's data folder, as the game keeps it (a host may open it first, to read its own settings).</summary>
+    public static SettingsStore OpenSettings(StartOptions options) => new(options.DataDir, new SettingsStoreOptions
+    {
+        OwnsFolder = options.OwnsDataFolder,
+        ReadOnlyBecause = options.StorageReadOnlyBecause,
+    });
 
     /// <summary>Registers everything and opens the start scene. False (with a logged reason) when the scene is unknown.</summary>
     public static bool Start(World world, StartOptions options)
     {
-        world.Settings = options.Settings ?? new SettingsStore(options.DataDir);
+        world.Settings = options.Settings ?? OpenSettings(options);
+        // Headless, nobody reads a dialog: the log and the program's last line say it instead.
+        StorageNotices.For(world).ShowsDialogs = !options.Headless;
         DeviceStorage.Install();
         PopupMatchDialogs.Install();
         RegisterScenes(world);
@@ -47,7 +58,14 @@ public static class GameBootstrap
             if (scene is null) return false;
         }
         if (Showcase.TemplatePreview.Handles(scene))
+        {
+            if (world.Resources.Load<GameObjectTemplate>(scene) is null)
+            {
+                Log.Error($"--scene {scene}: there is no usable object template at '{scene}' in {world.Resources.RootFolder}");
+                return false;
+            }
             world.Scenes.Register(scene, w => Showcase.TemplatePreview.Build(w, scene));
+        }
         if (!world.Scenes.IsRegistered(scene))
         {
             Log.Error($"unknown scene '{scene}'; known scenes: {string.Join(", ", world.Scenes.RegisteredNames)}");

@@ -18,6 +18,10 @@ public sealed class StartOptions
     public string? DataDir { get; set; }
     /// <summary>The settings store the host already opened in <see cref="DataDir"/>, so the game shares it; null to open one.</summary>
     public Windage.Engine.SettingsStore? Settings { get; set; }
+    /// <summary>This copy holds the data folder's lock, and so may tidy the folder (leftovers of interrupted saves).</summary>
+    public bool OwnsDataFolder { get; set; }
+    /// <summary>Why this copy must store nothing (another copy holds the data folder), or null.</summary>
+    public string? StorageReadOnlyBecause { get; set; }
     /// <summary>The bot that will play the match, when one will; the <c>human</c> skill brings the equipment of its stage.</summary>
     public AutoplaySkill? Autoplay { get; set; }
 }

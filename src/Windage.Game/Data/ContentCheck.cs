@@ -5,10 +5,22 @@ using Windage.Engine;
 
 namespace Windage.Game;
 
+/// <summary>What the content check looks at; everything unless a caller (a test of one part) asks for less.</summary>
+[Flags]
+public enum ContentCheckParts
+{
+    /// <summary>The data documents and their texts, and whether every file the game loads reads and holds sane values.</summary>
+    Documents = 1,
+    /// <summary>Every picture, sound and template the data, the code and the templates ask for by name (<see cref="ContentNamesCheck"/>).</summary>
+    Names = 2,
+    All = Documents | Names,
+}
+
 /// <summary>
 /// Loads every data document the way the game does and checks what the game relies on but does not
 /// check while playing: table keys without gaps, item numbers in range, and a non-empty text in all
-/// sixteen languages, with the same placeholders, for every key the code or the data asks for.
+/// sixteen languages, with the same placeholders, for every key the code or the data asks for; then
+/// (<see cref="ContentNamesCheck"/>) that every picture, sound and template asked for by name is there.
 /// Writes one line per problem (file, element, key) and a final count.
 /// </summary>
 public static partial class ContentCheck
@@ -18,28 +30,36 @@ public static partial class ContentCheck
     public const string CountryFile = "Data/iso3166-1.json";
 
     /// <summary>Checks the content folder at <paramref name="contentRoot"/>; returns the number of problems.</summary>
-    public static int Run(string contentRoot, TextWriter output) => Run(new ResourceStore(contentRoot), output);
+    public static int Run(string contentRoot, TextWriter output, ContentCheckParts parts = ContentCheckParts.All) =>
+        Run(new ResourceStore(contentRoot), output, parts);
 
-    public static int Run(ResourceStore store, TextWriter output)
+    public static int Run(ResourceStore store, TextWriter output, ContentCheckParts parts = ContentCheckParts.All)
     {
         var run = new Checker(output);
+        var loaded = new ContentProblems(output);
         var savedTable = StringDatabase.languages;
         var savedLanguage = StringDatabase.language;
         try
         {
-            run.CheckData(store);
-            run.CheckBootTable(store);
-            run.CheckCountries(store);
+            if (parts.HasFlag(ContentCheckParts.Documents))
+            {
+                run.CheckData(store);
+                run.CheckBootTable(store);
+                run.CheckCountries(store);
+                LoadedContentChecks.Run(store, run.Data, loaded);
+            }
+            if (parts.HasFlag(ContentCheckParts.Names)) ContentNamesCheck.Run(store, loaded.Report);
         }
         finally
         {
             // The check fills the text table as a load does; the running game keeps its own.
             StringDatabase.Restore(savedTable, savedLanguage);
         }
-        output.WriteLine(run.Problems == 0
+        int problems = run.Problems + loaded.Count;
+        output.WriteLine(problems == 0
             ? "content check: no problems"
-            : $"content check: {run.Problems} problem{(run.Problems == 1 ? "" : "s")}");
-        return run.Problems;
+            : $"content check: {problems} problem{(problems == 1 ? "" : "s")}");
+        return problems;
     }
 
     static readonly string[] Languages = Enum.GetNames<LanguageType>().Where(n => n != nameof(LanguageType.Size)).ToArray();
@@ -50,6 +70,9 @@ public static partial class ContentCheck
     sealed class Checker(TextWriter output)
     {
         public int Problems;
+
+        /// <summary>The data document's tables, when they loaded.</summary>
+        public GameDataBase? Data;
 
         void Report(string line)
         {
@@ -73,6 +96,7 @@ public static partial class ContentCheck
             StringDatabase.language = LanguageType.English;
             bool loaded = db.LoadData(bytes, DataFile);
             if (!loaded) Report(db.loadError!);
+            else Data = db;
 
             JsonDocument doc;
             try { doc = DataDocument.Parse(bytes, DataFile); }

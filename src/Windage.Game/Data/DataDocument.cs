@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Windage.Engine;
 
 namespace Windage.Game;
 
@@ -17,15 +18,27 @@ internal static class DataDocument
     {
         var span = bytes.Span;
         if (span.Length >= 3 && span[0] == 0xEF && span[1] == 0xBB && span[2] == 0xBF) bytes = bytes[3..];
+        JsonDocument doc;
         try
         {
-            return JsonDocument.Parse(bytes, Options);
+            doc = JsonDocument.Parse(bytes, Options);
         }
         catch (JsonException e)
         {
             string where = e.LineNumber is long line ? $" at line {line + 1}, byte {e.BytePositionInLine + 1}" : "";
             throw new GameDataException($"{document}: not valid JSON{where}: {FirstSentence(e.Message)}");
         }
+        catch (InvalidOperationException)
+        {
+            // The check for repeated member names reads every name, and a name that is not text stops it.
+            throw new GameDataException($"{document}: a member name is {JsonText.Problem}");
+        }
+        if (JsonText.FindBadText(doc, bytes.Span) is { } bad)
+        {
+            doc.Dispose();
+            throw new GameDataException($"{document}: {bad}: {JsonText.Problem}");
+        }
+        return doc;
     }
 
     public static JsonDocument Parse(string text, string document) => Parse(System.Text.Encoding.UTF8.GetBytes(text), document);

@@ -7,7 +7,9 @@ public enum ProfileReadStatus
     Loaded = 1,
     /// <summary>A value is stored but cannot be decrypted or decoded; the store has kept it aside.</summary>
     Unreadable = 2,
-    Size = 3,
+    /// <summary>There is nowhere to read or keep a profile (no storage configuration, no settings store): nothing was read.</summary>
+    Unavailable = 3,
+    Size = 4,
 }
 
 public readonly record struct ProfileReadResult(ProfileReadStatus status, UserInfo? profile, string? problem)
@@ -15,6 +17,7 @@ public readonly record struct ProfileReadResult(ProfileReadStatus status, UserIn
     public static ProfileReadResult Empty => new(ProfileReadStatus.None, null, null);
     public static ProfileReadResult Of(UserInfo profile) => new(ProfileReadStatus.Loaded, profile, null);
     public static ProfileReadResult Unreadable(string problem) => new(ProfileReadStatus.Unreadable, null, problem);
+    public static ProfileReadResult Unavailable(string problem) => new(ProfileReadStatus.Unavailable, null, problem);
 }
 
 /// <summary>Where the player's profile is kept on the device, as one protected value.</summary>

@@ -7,7 +7,7 @@ namespace Windage.Game;
 /// below, so the content check can prove that every one of them has a text in every language.
 /// A key written as a literal elsewhere fails a test that scans the sources.
 /// </summary>
-public static class TextKeys
+public static partial class TextKeys
 {
     public const string SYSTEM_MSG_BattleRoomOut = "SYSTEM_MSG_BattleRoomOut";
     public const string SYSTEM_MSG_ConnectionClosed = "SYSTEM_MSG_ConnectionClosed";
@@ -22,6 +22,8 @@ public static class TextKeys
     public const string UI_AdRewardSuccessTitle = "UI_AdRewardSuccessTitle";
     public const string UI_ApplicationQuitMsg = "UI_ApplicationQuitMsg";
     public const string UI_ApplicationQuitTitle = "UI_ApplicationQuitTitle";
+    public const string UI_BonusDia = "UI_BonusDia";
+    public const string UI_BonusGold = "UI_BonusGold";
     public const string UI_BGM = "UI_BGM";
     public const string UI_BestScore = "UI_BestScore";
     public const string UI_BuyDialogSuccess = "UI_BuyDialogSuccess";
@@ -109,6 +111,10 @@ public static class TextKeys
     public const string UI_StageClear = "UI_StageClear";
     public const string UI_StageFail = "UI_StageFail";
     public const string UI_TimeUp = "UI_TimeUp";
+    public const string UI_WindHint = "UI_WindHint";
+    public const string UI_MiniGameDesc = "UI_MiniGameDesc";
+    public const string UI_MiniGameResult = "UI_MiniGameResult";
+    public const string UI_MiniGameJackpot = "UI_MiniGameJackpot";
     public const string UI_NewRecord = "UI_NewRecord";
     public const string UI_LevelUp = "UI_LevelUp";
     public const string UI_NewItemUnlocked = "UI_NewItemUnlocked";
@@ -123,6 +129,17 @@ public static class TextKeys
     public const string UI_Loading = "UI_Loading";
     public const string UI_StageNumber = "UI_StageNumber";
     public const string UI_Max = "UI_Max";
+
+    // ---- storage notices --------------------------------------------------------------------------
+
+    public const string UI_StorageNoticeTitle = "UI_StorageNoticeTitle";
+    public const string UI_StorageSetAsideDesc = "UI_StorageSetAsideDesc";
+    public const string UI_StorageUnreadableDesc = "UI_StorageUnreadableDesc";
+    public const string UI_StoragePartlyReadDesc = "UI_StoragePartlyReadDesc";
+    public const string UI_StorageProfileSetAsideDesc = "UI_StorageProfileSetAsideDesc";
+    public const string UI_StorageNotSavedDesc = "UI_StorageNotSavedDesc";
+    public const string UI_StorageOtherCopyDesc = "UI_StorageOtherCopyDesc";
+    public const string UI_StorageUnavailableDesc = "UI_StorageUnavailableDesc";
 
     // ---- keys built from a number or an enumeration member --------------------------------------
 
@@ -178,6 +195,26 @@ public static class TextKeys
     /// <summary>Includes <see cref="MedalType.Size"/>, shown as "no medal".</summary>
     public static string MedalName(MedalType medal) => MedalPrefix + medal;
     public static string ItemTabName(MainMenuTab tab) => ItemTabPrefix + tab;
+
+    // The game's own rankings and achievements screens.
+    public const string UI_Leaderboard = "UI_Leaderboard";
+    public const string UI_Achievement = "UI_Achievement";
+    public const string UI_SocialBoardStage = "UI_SocialBoardStage";
+    public const string UI_SocialBoardTimeRace = "UI_SocialBoardTimeRace";
+    public const string UI_SocialBoardDuel = "UI_SocialBoardDuel";
+    public const string UI_SocialYourRank = "UI_SocialYourRank";
+    public const string UI_SocialNotRanked = "UI_SocialNotRanked";
+    public const string UI_SocialNoScores = "UI_SocialNoScores";
+    public const string UI_SocialLoadFailed = "UI_SocialLoadFailed";
+    public const string UI_SocialUnlocked = "UI_SocialUnlocked";
+    public const string UI_SocialLocked = "UI_SocialLocked";
+    public const string UI_SocialAchLevel = "UI_SocialAchLevel";
+    public const string UI_SocialAchStageClear = "UI_SocialAchStageClear";
+    public const string UI_SocialAchBronzeMedal = "UI_SocialAchBronzeMedal";
+    public const string UI_SocialAchSilverMedal = "UI_SocialAchSilverMedal";
+    public const string UI_SocialAchGoldMedal = "UI_SocialAchGoldMedal";
+    public const string UI_SocialAchFirstStagePoint = "UI_SocialAchFirstStagePoint";
+    public const string UI_SocialAchFirstMissShot = "UI_SocialAchFirstMissShot";
 
     /// <summary>
     /// Every key the code can ask for without looking at the data: the constants above and the keys

@@ -1,3 +1,5 @@
+using Windage.Engine;
+
 namespace Windage.Game;
 
 public enum ProfileLoadOutcome
@@ -7,7 +9,9 @@ public enum ProfileLoadOutcome
     Loaded = 1,
     /// <summary>The stored profile could not be read; it was kept aside and a new profile was made. The boot should tell the player.</summary>
     ReplacedUnreadable = 2,
-    Size = 3,
+    /// <summary>There is nowhere to keep a profile: a new one was made in memory only, and the player is told.</summary>
+    NotStored = 3,
+    Size = 4,
 }
 
 /// <summary>
@@ -140,10 +144,21 @@ public sealed class UserInfo
         if (read.status != ProfileReadStatus.Loaded || read.profile is null)
         {
             Common.mainUserInfo = this;
-            bool unreadable = read.status == ProfileReadStatus.Unreadable;
-            if (unreadable) Debug.LogError($"the stored profile cannot be read ({read.problem}); it was kept aside and a new profile started");
+            var outcome = ProfileLoadOutcome.NewProfile;
+            if (read.status == ProfileReadStatus.Unreadable)
+            {
+                Debug.LogError($"the stored profile cannot be read ({read.problem}); it was kept aside and a new profile started");
+                StorageNotices.Report(StorageNoticeKind.ProfileSetAside, World.Current?.SettingsIfSet?.FilePath ?? SettingsStore.FileName);
+                outcome = ProfileLoadOutcome.ReplacedUnreadable;
+            }
+            else if (read.status == ProfileReadStatus.Unavailable)
+            {
+                Debug.LogError($"no profile can be kept ({read.problem}); a new profile is played in memory only and nothing is stored");
+                StorageNotices.Report(StorageNoticeKind.StorageUnavailable, DeviceStorage.ConfigProblem ?? "");
+                outcome = ProfileLoadOutcome.NotStored;
+            }
             Init();
-            return unreadable ? ProfileLoadOutcome.ReplacedUnreadable : ProfileLoadOutcome.NewProfile;
+            return outcome;
         }
 
         var profile = read.profile;

@@ -62,6 +62,9 @@ public partial class InGameManager
         else StageFailResult();
     }
 
+    // The middle ring of the mini game's board.
+    const int MiniGameJackpot = 100;
+
     /// <summary>Time race and mini game: score, best score and new record (time race only), the prize of ten gold a point.</summary>
     void RushResult(GamePlayMode mode)
     {
@@ -73,18 +76,27 @@ public partial class InGameManager
         buttons?.SetActive(false);
         ShowResultPanel(panel);
         SetChildLabel(panel, "ScoreLabel", FMUtil.FormatComma(score));
+        // The mini game is one shot, not a race against the clock: its title says what the shot won.
+        if (mode == GamePlayMode.Single_Mini)
+            SetChildLabel(panel, "Title", StringDatabase.GetString(score >= MiniGameJackpot ? TextKeys.UI_MiniGameJackpot : TextKeys.UI_MiniGameResult));
+        else SetChildLabel(panel, "Title", StringDatabase.GetString(TextKeys.UI_TimeUp));
 
         var user = Common.mainUserInfo;
         var best = Child(panel, "BestScore");
         var record = Child(panel, "NewRecordMark");
         if (mode == GamePlayMode.Single_Mini)
         {
+            // One shot keeps no best score: its well goes with it.
             best?.SetActive(false);
+            Child(panel, "BestWell")?.SetActive(false);
+            ResultPanelBuilder.PlaceRewardWell(panel, centred: true);
             record?.SetActive(false);
         }
         else
         {
             best?.SetActive(true);
+            Child(panel, "BestWell")?.SetActive(true);
+            ResultPanelBuilder.PlaceRewardWell(panel, centred: false);
             int slot = Common.singleModeData?.index ?? -1;
             bool hasSlot = user != null && (uint)slot < (uint)user.singleModeBestScore.Length;
             int stored = hasSlot ? user!.singleModeBestScore[slot] : 0;
@@ -130,6 +142,7 @@ public partial class InGameManager
         }
 
         int beforeLevel = user.level;
+        int beforeExpValue = user.expValue;
         float beforeExp = db.DisplayExp(user.level, user.expValue);
         UnlockNewItem?.SetActive(false);
         buttons?.SetActive(false);
@@ -149,7 +162,12 @@ public partial class InGameManager
         if (hasSlot && medal != MedalType.Size && (storedMedal == MedalType.Size || storedMedal < medal))
             user.currentMedalTypes[stage.index] = medal;
 
+        // Everything the clear pays (next stage, medal, experience and level, gold) reaches the store in this one
+        // save, the moment the result is decided; the panel's animations below only show it. A quit or a crash
+        // during them can no longer keep the clear and lose its experience.
+        bool levelUp = isAddExp && user.SetUserExpIsLevelUp(stage.rewardExp);
         user.SetUserGold(prize, GamePlayMode.Single_Stage.ToString());
+        StorageNotices.ShowPending(world);
         PlayMatchSfx("std_clearstage");
         SetChildLabel(panel, "ScoreLabel", score.ToString(CultureInfo.InvariantCulture));
         var medalObject = Child(panel, ResultPanelBuilder.MedalSpriteName);
@@ -164,10 +182,10 @@ public partial class InGameManager
         var info = Child(panel, "UserInfoGroup");
         if (isAddExp)
         {
-            SetChildLabel(panel, "UserInfoGroup/Value", user.level.ToString(CultureInfo.InvariantCulture));
+            SetChildLabel(panel, "UserInfoGroup/Value", beforeLevel.ToString(CultureInfo.InvariantCulture));
             // At the top level there is nothing left to gain.
-            if (db.IsMaxLevel(user.level)) isAddExp = false;
-            SetExpBarFromProfile(panel, user, db);
+            if (db.IsMaxLevel(beforeLevel)) isAddExp = false;
+            SetExpBar(panel, db, beforeLevel, beforeExpValue);
             info?.SetActive(true);
         }
         else info?.SetActive(false);
@@ -179,11 +197,8 @@ public partial class InGameManager
             yield return waitGoldMedal;
         }
 
-        if (isAddExp) yield return RunExpBar(panel, user, db, beforeLevel, beforeExp, stage.rewardExp);
-
-        bool levelUp = isAddExp && user.SetUserExpIsLevelUp(stage.rewardExp);
-        user.SaveData();
-        if (isAddExp) SetExpBarFromProfile(panel, user, db);
+        if (isAddExp) yield return RunExpBar(panel, db, beforeLevel, beforeExp, beforeExpValue, stage.rewardExp);
+        if (isAddExp) SetExpBar(panel, db, user.level, user.expValue);
 
         bool menuOpened = false;
         if (levelUp)
@@ -229,13 +244,15 @@ public partial class InGameManager
     /// Counts the experience into the bar at a pace set by the reward, turning the level over (with its banner)
     /// each time the bar fills, and ends on the value the reward leaves.
     /// </summary>
-    IEnumerator RunExpBar(GameObject? panel, UserInfo user, GameDataBase db, int beforeLevel, float beforeExp, int rewardExp)
+    IEnumerator RunExpBar(GameObject? panel, GameDataBase db, int beforeLevel, float beforeExp, int beforeExpValue, int rewardExp)
     {
         float speed = rewardExp / 10 * 20;
+        // The profile has the reward already; the banner names the level the clear reaches.
+        int reachedLevel = beforeLevel + 1;
         // Less than ten experience would never move the bar; it shows where the reward ends at once.
         if (speed <= 0f)
         {
-            SetExpBarFinal(panel, user, db, beforeLevel, rewardExp);
+            SetExpBarFinal(panel, db, beforeLevel, beforeExpValue + rewardExp);
             yield break;
         }
         isExpBarRunning = true;
@@ -253,7 +270,7 @@ public partial class InGameManager
             if (beforeExp >= next)
             {
                 PlayMatchSfx("std_levelup");
-                SetChildLabel(levelupGroup, "LevelLabel", (user.level + 1).ToString(CultureInfo.InvariantCulture));
+                SetChildLabel(levelupGroup, "LevelLabel", reachedLevel.ToString(CultureInfo.InvariantCulture));
                 SetExpBar(panel, ExpCountText(next, next), 1f);
                 if (levelupGroup != null)
                 {
@@ -268,7 +285,7 @@ public partial class InGameManager
 
             if (given >= rewardExp)
             {
-                SetExpBarFinal(panel, user, db, beforeLevel, rewardExp);
+                SetExpBarFinal(panel, db, beforeLevel, beforeExpValue + rewardExp);
                 isExpBarRunning = false;
                 yield break;
             }
@@ -278,26 +295,22 @@ public partial class InGameManager
 
     static string ExpCountText(float exp, float next) => FMUtil.Format(exp, "#,##0") + " / " + FMUtil.Format(next, "#,##0");
 
-    void SetExpBarFinal(GameObject? panel, UserInfo user, GameDataBase db, int level, int rewardExp)
+    void SetExpBarFinal(GameObject? panel, GameDataBase db, int level, int expValue)
     {
         // A long frame can carry the count past a level-up and the end at once; the level shown follows the bar.
         SetChildLabel(panel, "UserInfoGroup/Value", level.ToString(CultureInfo.InvariantCulture));
+        SetExpBar(panel, db, level, expValue);
+    }
+
+    /// <summary>The bar and its label for a level and a total of experience: MAX at the top level.</summary>
+    void SetExpBar(GameObject? panel, GameDataBase db, int level, int expValue)
+    {
         if (db.IsMaxLevel(level))
         {
             SetExpBar(panel, StringDatabase.GetString(TextKeys.UI_Max), 1f);
             return;
         }
-        SetExpBarValue(panel, db.DisplayExp(level, user.expValue + rewardExp), db.DisplayNextExp(level));
-    }
-
-    void SetExpBarFromProfile(GameObject? panel, UserInfo user, GameDataBase db)
-    {
-        if (db.IsMaxLevel(user.level))
-        {
-            SetExpBar(panel, StringDatabase.GetString(TextKeys.UI_Max), 1f);
-            return;
-        }
-        SetExpBarValue(panel, db.DisplayExp(user.level, user.expValue), db.DisplayNextExp(user.level));
+        SetExpBarValue(panel, db.DisplayExp(level, expValue), db.DisplayNextExp(level));
     }
 
     void SetExpBarValue(GameObject? panel, float exp, float next) =>
@@ -434,13 +447,17 @@ public partial class InGameManager
         loadingTopPanel?.SetActive(false);
     }
 
-    /// <summary>After a rewarded video: waits briefly, hides the overlay and continues.</summary>
+    /// <summary>After a rewarded video: waits until its card has gone and a moment more, hides the overlay and continues.</summary>
     public IEnumerator AdContinueStage()
     {
+        // The reward is paid while the card may still be up: the stage (and its clock) resumes only behind it.
+        while (AdvertOnScreen()) yield return null;
         yield return waitHalfSecond;
         loadingTopPanel?.SetActive(false);
         ContinueStage();
     }
+
+    bool AdvertOnScreen() => world.FindObjectOfType<DesktopAdCard>() is { isClosed: false } card && card.gameObject.activeInHierarchy;
 
     /// <summary>Resumes a failed stage with a fresh stage object, the score kept and the continue's bullets.</summary>
     public void ContinueStage()
@@ -494,17 +511,25 @@ public partial class InGameManager
     {
         if (stageObject == null)
         {
-            Debug.LogError("Not found stage level data.");
+            Debug.LogError($"Not found stage level data. {StageObjectPlace(stage)} is missing or cannot be read (the line before says why).");
             return null;
         }
         var controller = stageObject.GetComponentInChildren<StageControllerBase>(includeInactive: true);
         if (controller == null)
         {
-            Debug.LogError("Not found stage level data.");
-            Log.Error($"stage object '{stage?.stagePrefName}' carries no stage controller");
+            Debug.LogError($"Not found stage level data. {StageObjectPlace(stage)} carries no stage controller.");
             Destroy(stageObject);
         }
         return controller;
+    }
+
+    /// <summary>Which stage asked for which file, for the log: "stage 12's object 'Prefabs/StageLevelData/Stage_012' (content/Prefabs/StageLevelData/Stage_012.json)".</summary>
+    static string StageObjectPlace(StageData? stage)
+    {
+        if (stage is null) return "The stage's object (no stage was chosen)";
+        string path = StageLevelDataFolder + stage.stagePrefName;
+        string which = stage.isRushMode ? $"The {(Common.singleModeData is { } mode ? "mode " + mode.index : "time race")} stage object" : $"Stage {stage.index + 1}'s object";
+        return $"{which} '{path}' (content/{path}.json)";
     }
 
     /// <summary>True once a stage's object could not be made; the match cannot be played until another stage is chosen.</summary>

@@ -70,6 +70,10 @@ public partial class InGameManager : Behaviour
     public GameObject? tutorial_1_EquipRifle_Desc;
     public GameObject? tutorial_2_Aim_Desc;
     public GameObject? tutorial_3_Shot_Desc;
+    /// <summary>The second stage's lesson on the wind, between its shots.</summary>
+    public GameObject? windHintDesc;
+    /// <summary>What the mini game is, before its one shot.</summary>
+    public GameObject? miniGameDesc;
     public InGameFlowState gameFlowState;
     public bool isInitialize;
     public bool isUsedZoomItemInTurn;
@@ -181,6 +185,8 @@ public partial class InGameManager : Behaviour
     {
         PrepareAdvertsForMatch();
         if (fireButton != null) UIEventListener.Get(fireButton.gameObject).onPress = OnFireButtonPress;
+        // What happened to the saved game is said before play starts, with the clock held still.
+        StorageNotices.ShowPending(world, pauseTime: true);
         // Without its stage object the set-up has said why, and there is no match to run.
         if (!isStageReady) return;
         StartCoroutine(SetGameState(InGameFlowState.Initilaize));
@@ -207,6 +213,7 @@ public partial class InGameManager : Behaviour
 
         UpdateZoomGauge(mode, net);
         UpdateRemainTime();
+        UpdateHints(mode);
 
         if (leftButtonsGrid != null) leftButtonsGrid.Reposition();
 
@@ -216,6 +223,23 @@ public partial class InGameManager : Behaviour
         {
             StartCoroutine(SetGameState(InGameFlowState.End));
         }
+    }
+
+    // The second stage is where the wind first matters: its hint stays between shots there.
+    const int WindLessonStage = 1;
+
+    /// <summary>The lessons of the second stage and the mini game, shown while the rifle is down between shots.</summary>
+    void UpdateHints(GamePlayMode mode)
+    {
+        bool between = isGamePlaying && gameFlowState is InGameFlowState.Wait or InGameFlowState.Start
+            && mainPlayer is { playerState: PlayerActionState.Wait } && exitDialogObject == null;
+        SetHint(windHintDesc, between && mode == GamePlayMode.Single_Stage && stageController?.stageData?.index == WindLessonStage);
+        SetHint(miniGameDesc, between && mode == GamePlayMode.Single_Mini && (mainPlayer?.equipGunController?.remainBulletCount ?? 0) > 0);
+    }
+
+    static void SetHint(GameObject? hint, bool on)
+    {
+        if (hint != null && hint.activeSelf != on) hint.SetActive(on);
     }
 
     bool MainPlayerHasBullets() => mainPlayer?.equipGunController is { } gun && gun.remainBulletCount >= 1;
@@ -735,7 +759,12 @@ public partial class InGameManager : Behaviour
     public IEnumerator MoveLobby()
     {
         var op = BeginSceneLoad(LobbySceneName);
-        if (op is null) yield break;
+        if (op is null)
+        {
+            // Still in the match: the way out (the exit dialog, the Back key) must open again.
+            isGoMainLobby = false;
+            yield break;
+        }
         while (!op.isDone)
         {
             if (op.progress >= ProgressActivation) op.allowSceneActivation = true;

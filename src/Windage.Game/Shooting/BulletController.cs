@@ -23,7 +23,7 @@ public class BulletController : Behaviour
     public const float MaxDrop = 25f;
     public const float PastEndWallMargin = 5f;
 
-    static readonly string[] BulletHolePaths =
+    internal static readonly string[] BulletHolePaths =
     [
         "Prefabs/BulletHole/default_bullethole_0",
         "Prefabs/BulletHole/default_bullethole_1",

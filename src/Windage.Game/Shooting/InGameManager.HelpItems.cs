@@ -8,15 +8,59 @@ namespace Windage.Game;
 // Help items in play, the in-match equipment change, and the rifle-wear notices.
 public partial class InGameManager
 {
+    /// <summary>The equipment shop while it is open over the match; null otherwise.</summary>
+    public EquipmentViewContainer? equipmentView { get; private set; }
+
     /// <summary>
-    /// Opens the equipment view over the match: the template "Prefabs/UI/EquipmentViewContainer" under
-    /// <see cref="uiPopupCenterPanel"/> at local scale (0.935, 0.935, 1) and local position 0, its close button
-    /// shown, on its "HelpItem" tab when <paramref name="onHelpItemTab"/> is set (its default tab otherwise),
-    /// its coin display refreshed and this object's <see cref="OnCloseChangeItem"/> as its close callback.
-    /// Sets <paramref name="view"/> to the view's object; it stays null while the game has no equipment view,
-    /// and the match then sells help items through its own dialogs.
+    /// Opens the equipment shop over the match: under <see cref="uiPopupCenterPanel"/> at local scale
+    /// (0.935, 0.935, 1) and local position 0, its close button and coins shown, on its "HelpItem" tab when
+    /// <paramref name="onHelpItemTab"/> is set (its default tab otherwise), with this object's
+    /// <see cref="OnCloseChangeItem"/> as its close callback. Sets <paramref name="view"/> to the shop's
+    /// object (the one already open, if any); null when the shop cannot be made.
     /// </summary>
-    partial void OpenEquipmentView(bool onHelpItemTab, ref GameObject? view);
+    void OpenEquipmentView(bool onHelpItemTab, ref GameObject? view)
+    {
+        if (equipmentView != null && !equipmentView.IsDestroyed)
+        {
+            view = equipmentView.gameObject;
+            return;
+        }
+        var parent = uiPopupCenterPanel != null ? uiPopupCenterPanel.transform : uiRoot != null ? uiRoot.transform : null;
+        if (parent is null)
+        {
+            Log.Error("the equipment shop has no panel to open on in this match");
+            return;
+        }
+        equipmentView = EquipmentViewContainer.OpenPopup(parent, onHelpItemTab, gameObject, nameof(OnCloseChangeItem));
+        view = equipmentView?.gameObject;
+    }
+
+    /// <summary>The shop made over the success panel to show new items: its close button, default tab, coins and close call.</summary>
+    partial void SetUpEquipmentView(GameObject view)
+    {
+        var shop = view.GetComponent<EquipmentViewContainer>();
+        if (shop == null) return;
+        equipmentView = shop;
+        shop.ShowAsPopup(gameObject, nameof(OnCloseNewItemOpenButton), null);
+        shop.ResetMenu();
+    }
+
+    /// <summary>The match ends with the shop open: it goes without its close call, so nothing hands control back.</summary>
+    partial void CloseEquipmentView()
+    {
+        var shop = equipmentView;
+        equipmentView = null;
+        if (shop == null || shop.IsDestroyed) return;
+        shop.onClosed = null;
+        shop.closeEventListener = null;
+        Destroy(shop.gameObject);
+    }
+
+    partial void EquipmentViewBackKey(ref bool handled)
+    {
+        if (equipmentView == null || equipmentView.IsDestroyed) return;
+        handled = equipmentView.HandleBackKey();
+    }
 
     /// <summary>Spends a no-wind item to calm the coming shot, or offers to buy one.</summary>
     public void OnUseNoWindItem()
@@ -30,7 +74,7 @@ public partial class InGameManager
         }
         if (user.noWindItemCount <= 0)
         {
-            OfferHelpItem(HelpItemType.DiableWind, TextKeys.UI_WindCancelItemBuy, TextKeys.UI_WindCancelItemBuyDesc);
+            OfferHelpItem(TextKeys.UI_WindCancelItemBuy, TextKeys.UI_WindCancelItemBuyDesc);
             return;
         }
 
@@ -59,7 +103,7 @@ public partial class InGameManager
         }
         if (user.zoomItemCount < 1)
         {
-            OfferHelpItem(HelpItemType.Zoom, TextKeys.UI_ZoomItemBuy, TextKeys.UI_ZoomItemBuyDesc);
+            OfferHelpItem(TextKeys.UI_ZoomItemBuy, TextKeys.UI_ZoomItemBuyDesc);
             return;
         }
 
@@ -79,22 +123,19 @@ public partial class InGameManager
     {
         GameObject? view = null;
         OpenEquipmentView(onHelpItemTab: false, ref view);
-        if (view == null)
-        {
-            Log.Info("weapon change asked for, but this build has no equipment view yet; play goes on");
-            return;
-        }
+        if (view == null) return;
         var shooter = Mode == GamePlayMode.OfflineBattle && !NetworkManager.Instance.isMyTurn ? rivalPlayer : mainPlayer;
         if (shooter != null) shooter.isPlayerControl = false;
         SetStageClockStopped(true);
     }
 
-    /// <summary>Purchase dialog confirmed: opens the shop on its help-item tab.</summary>
+    /// <summary>Purchase dialog confirmed: opens the shop on its help-item tab (the shooter and the clock still wait).</summary>
     public void OnViewBuyHelpItem()
     {
         GameObject? view = null;
         OpenEquipmentView(onHelpItemTab: true, ref view);
-        if (view == null) OfferHelpItemPack();
+        // Without a shop there is nothing to wait for.
+        if (view == null) OnViewBuyHelpItemCancel();
     }
 
     /// <summary>Purchase dialog cancelled: gives control back and restarts the clock.</summary>
@@ -107,6 +148,7 @@ public partial class InGameManager
     /// <summary>Shop closed: rebuilds the rigs, gives control back, restarts the clock and tells the rival.</summary>
     public void OnCloseChangeItem()
     {
+        equipmentView = null;
         if (Mode == GamePlayMode.OfflineBattle)
         {
             bool mine = NetworkManager.Instance.isMyTurn;
@@ -200,74 +242,13 @@ public partial class InGameManager
 
     // ---- buying help items ----------------------------------------------------------------------
 
-    /// <summary>None left: the shooter and the clock wait while the player decides whether to buy.</summary>
-    void OfferHelpItem(HelpItemType type, string titleKey, string textKey)
+    /// <summary>None left: the shooter and the clock wait while the player decides whether to go to the shop.</summary>
+    void OfferHelpItem(string titleKey, string textKey)
     {
-        helpItemToBuy = type;
         if (mainPlayer != null) mainPlayer.isPlayerControl = false;
         SetStageClockStopped(true);
         MatchDialogs.Current.Create(StringDatabase.GetString(titleKey), StringDatabase.GetString(textKey),
             isOkCancel: true, gameObject, nameof(OnViewBuyHelpItem), nameof(OnViewBuyHelpItemCancel));
-    }
-
-    /// <summary>
-    /// Without an equipment view the match sells one pack of the item it offered, by the shop's rules:
-    /// a refusal says why, an allowed purchase asks once more. Every way out of these dialogs ends like
-    /// closing the shop.
-    /// </summary>
-    void OfferHelpItemPack()
-    {
-        var user = Common.mainUserInfo;
-        var item = HelpItemPurchase.Find(helpItemToBuy);
-        if (user is null || item is null)
-        {
-            Log.Error($"help item '{helpItemToBuy}' cannot be bought: {(user is null ? "no player profile" : "the data sells none")}");
-            OnCloseChangeItem();
-            return;
-        }
-        var result = HelpItemPurchase.Check(user, item, Mode);
-        if (result != HelpItemPurchaseResult.Allowed)
-        {
-            ShowPurchaseRefusal(result, item);
-            return;
-        }
-        string name = StringDatabase.GetString(TextKeys.ItemName(ItemType.HelpItem, item.index));
-        MatchDialogs.Current.Create(StringDatabase.GetString(TextKeys.UI_DialogTitleMessage),
-            FormatText(StringDatabase.GetString(TextKeys.UI_BuyItemDesc), name),
-            isOkCancel: true, gameObject, nameof(OnConfirmBuyHelpItem), nameof(OnCloseChangeItem));
-    }
-
-    /// <summary>The purchase of the offered pack is confirmed: pays, shows the new count and says so.</summary>
-    public void OnConfirmBuyHelpItem()
-    {
-        var user = Common.mainUserInfo;
-        var item = HelpItemPurchase.Find(helpItemToBuy);
-        if (user is null || item is null)
-        {
-            OnCloseChangeItem();
-            return;
-        }
-        var result = HelpItemPurchase.Buy(user, item, Mode);
-        if (result != HelpItemPurchaseResult.Allowed)
-        {
-            ShowPurchaseRefusal(result, item);
-            return;
-        }
-        helpItemToBuy = HelpItemType.Size;
-        ResetItemButtonsInfo();
-        MatchDialogs.Current.Create(StringDatabase.GetString(TextKeys.UI_DialogTitleMessage),
-            StringDatabase.GetString(TextKeys.UI_BuyItemCompleteDesc),
-            isOkCancel: false, gameObject, nameof(OnCloseChangeItem), "");
-    }
-
-    void ShowPurchaseRefusal(HelpItemPurchaseResult result, HelpItemData item)
-    {
-        string? key = HelpItemPurchase.RefusalTextKey(result);
-        string text = key is null ? "LV." + item.limitLevel.ToString(CultureInfo.InvariantCulture) : StringDatabase.GetString(key);
-        // The shortfall messages ask a question, as in the shop; either answer resumes play here.
-        bool question = result is HelpItemPurchaseResult.NotEnoughGold or HelpItemPurchaseResult.NotEnoughCash;
-        MatchDialogs.Current.Create(StringDatabase.GetString(TextKeys.UI_DialogTitleMessage), text,
-            isOkCancel: question, gameObject, nameof(OnCloseChangeItem), question ? nameof(OnCloseChangeItem) : "");
     }
 
     void SetStageClockStopped(bool stopped)

@@ -12,6 +12,8 @@ public partial class InGameManager
     public const string HeadShotPopupPath = "Prefabs/UI/HeadShotPopup";
     public const string ShootOffPointPopupPath = "Prefabs/UI/ShootOffPointPopup";
     public const string BonusTargetFolder = "Prefabs/Target";
+    /// <summary>The bonus popup's caption, a localized label: gold or diamonds.</summary>
+    public const string BonusCaptionName = "Caption";
     public const string GoldBonusTargetName = "/ParachuteBoxCoinTarget";
     public const string CashBonusTargetName = "/ParachuteBoxCashTarget";
 
@@ -143,6 +145,8 @@ public partial class InGameManager
         SetChildLabel(popup, "ValueLabelBG", text);
         var icon = FindChild(popup, "Icon")?.GetComponent<UISprite>();
         if (icon != null) icon.spriteName = gold ? "coin" : "cash";
+        // The popup is made with the gold caption; a diamond box says so in the player's language.
+        if (!gold) FindChild(popup, BonusCaptionName)?.gameObject.GetComponent<LocalizedText>()?.SetKey(TextKeys.UI_BonusDia);
 
         var user = Common.mainUserInfo;
         if (user is null)

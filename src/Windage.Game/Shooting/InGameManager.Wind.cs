@@ -25,7 +25,11 @@ public partial class InGameManager
             windVector = makeWind;
             var indicator = windContainer == null ? null : windContainer!.transform;
             var arrow = indicator?.FindDeep(WindArrowName);
-            if (arrow != null) arrow.rotation = Quat.Euler(0f, 0f, GetAngleFromVector(new Vector2(windVector.X, windVector.Y)));
+            if (arrow != null)
+            {
+                arrow.rotation = Quat.Euler(0f, 0f, GetAngleFromVector(new Vector2(windVector.X, windVector.Y)));
+                ShowWindStrength(arrow, windVector.Length());
+            }
             var label = indicator?.FindDeep(WindPowerLabelName)?.gameObject.GetComponent<UILabel>();
             if (label != null) label.text = FMUtil.Format(windVector.Length(), "0.#");
             if (particles != null) particles.velocityOverLifetime = new Vector3(windVector.X, windVector.Y, particles.velocityOverLifetime.Z);
@@ -36,6 +40,33 @@ public partial class InGameManager
         if (particles != null) particles.velocityOverLifetime = new Vector3(0f, 0f, particles.velocityOverLifetime.Z);
         windVector = Vector3.Zero;
         if (windContainer != null) windContainer.SetActive(false);
+    }
+
+    // The arrow grows and warms with the wind: short and green for a breath, long and red for a gale, so a glance
+    // tells how far to hold off before the number is read.
+    public const float StrongWind = 5f;
+    static readonly Color[] WindStrengthColours =
+    [
+        new(0.35f, 0.9f, 0.45f, 1f), new(0.98f, 0.86f, 0.25f, 1f), new(1f, 0.55f, 0.15f, 1f), new(1f, 0.25f, 0.2f, 1f),
+    ];
+
+    /// <summary>Length and colour of the wind arrow for a strength in m/s.</summary>
+    public static (float length, Color colour) WindArrowLook(float strength)
+    {
+        float t = Mathf.Clamp01(strength / StrongWind);
+        float scaled = t * (WindStrengthColours.Length - 1);
+        int i = Math.Min((int)scaled, WindStrengthColours.Length - 2);
+        var colour = Color.Lerp(WindStrengthColours[i], WindStrengthColours[i + 1], scaled - i);
+        return (0.5f + 0.6f * t, colour);
+    }
+
+    static void ShowWindStrength(Transform arrow, float strength)
+    {
+        var sprite = arrow.gameObject.GetComponentInChildren<UISprite>();
+        if (sprite == null) return;
+        var (length, colour) = WindArrowLook(strength);
+        sprite.transform.localScale = new Vector3(length, 0.6f + 0.4f * length, 1f);
+        sprite.color = colour;
     }
 
     /// <summary>A random wind within 45° of the horizontal with a strength uniform in [min, max].</summary>

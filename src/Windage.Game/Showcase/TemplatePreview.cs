@@ -19,6 +19,9 @@ public static class TemplatePreview
         if (world.UI.atlases.GetAtlas("Common") is null && UIAtlasFile.Load(world.Resources, "Graphics/Atlas/Common") is { } atlas)
             world.UI.atlases.Register(atlas);
 
+        // Nor has it loaded the texts, which templates with words on them show in the player's language.
+        if (StringDatabase.languages is null && !GameDataBase.GetInstance().LoadData()) Log.Warning("preview: the game data did not load; texts show as keys");
+
         var subject = world.Instantiate(templatePath);
         if (subject is null) { Log.Error($"preview: template '{templatePath}' could not be built"); return; }
         // A template that brings its own main camera (a map seen from the firing line) is shown as it is.

@@ -15,6 +15,9 @@ internal static class UiFactory
 {
     public const string CommonAtlasName = "Common";
     public const string CommonAtlasPath = "Graphics/Atlas/" + CommonAtlasName;
+    /// <summary>The country flags ("Flag_" + alpha-2, and "none"), an atlas of their own since only the duel screens show them.</summary>
+    public const string FlagAtlasName = "Flags";
+    public const string FlagAtlasPath = "Graphics/Atlas/" + FlagAtlasName;
 
     // ---- roots and atlas ------------------------------------------------------------------------
 
@@ -37,6 +40,16 @@ internal static class UiFactory
         foreach (var r in world.FindObjectsOfType<UIRoot>())
             if (r.gameObject.scene != world.Scenes.KeptScene) return r;
         return new GameObject(world, "UI Root").AddComponent<UIRoot>();
+    }
+
+    /// <summary>The flag atlas of the world, loaded and registered on first use; null when missing.</summary>
+    public static UIAtlas? FlagAtlas(World world)
+    {
+        var atlas = world.UI.atlases.GetAtlas(FlagAtlasName);
+        if (atlas is not null) return atlas;
+        atlas = UIAtlasFile.Load(world.Resources, FlagAtlasPath);
+        if (atlas is not null) world.UI.atlases.Register(atlas);
+        return atlas;
     }
 
     public static GameObject Node(Transform parent, string name, float x = 0f, float y = 0f, bool active = true)
@@ -90,6 +103,23 @@ internal static class UiFactory
         s.type = type;
         s.color = color;
         s.pivot = pivot;
+        s.SetDimensions(w, h);
+        s.depth = depth;
+        return s;
+    }
+
+    /// <summary>
+    /// A country flag: a sprite of the flag atlas, named as <see cref="CountryCodeDatabase.GetNationalFlagName"/> answers,
+    /// so that setting its <see cref="UISprite.spriteName"/> to another answer shows that flag.
+    /// </summary>
+    public static UISprite Flag(Transform parent, string name, string flagSprite, float w, float h, int depth, float x = 0f, float y = 0f)
+    {
+        var s = Node(parent, name, x, y).AddComponent<UISprite>();
+        var atlas = FlagAtlas(parent.gameObject.world);
+        if (atlas is not null) s.atlas = atlas;
+        else s.atlasName = FlagAtlasName;
+        s.spriteName = flagSprite;
+        s.color = Color.White;
         s.SetDimensions(w, h);
         s.depth = depth;
         return s;

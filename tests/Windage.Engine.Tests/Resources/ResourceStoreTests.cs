@@ -2,7 +2,8 @@ namespace Windage.Engine.Tests.Resources;
 
 public class ResourceStoreTests
 {
-    static readonly byte[] FontBytes = [0, 1, 0, 0, 0, 9, 0, 0x80, 0, 3, 0, 0x10, 0, 0];
+    // A font must be a whole one now that its tables are checked: the shipped face.
+    static readonly byte[] FontBytes = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", "Fonts", "NotoSans-Regular.ttf"));
 
     static TempFolder ContentWithOneOfEach()
     {

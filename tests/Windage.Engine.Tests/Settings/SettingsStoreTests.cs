@@ -92,8 +92,8 @@ public class SettingsStoreTests
         using var dir = new TempFolder();
         Directory.CreateDirectory(Path.Combine(dir.Root, SettingsStore.FileName));
         dir.Write(Path.Combine(SettingsStore.FileName, "keep.txt"), "mine");
-        var store = new SettingsStore(dir.Root);
         using var log = new LogCapture(dir.Root);
+        var store = new SettingsStore(dir.Root);
 
         store.SetString("k", "v");
         Assert.False(store.Save());
@@ -106,10 +106,14 @@ public class SettingsStoreTests
     [InlineData("{ not json")]
     [InlineData("")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"format\": 1, \"values\": {\"best\": 5}}")]
-    [InlineData("{\"format\": 1, \"values\": {\"best\": {\"int\": 1.5}}}")]
-    [InlineData("{\"format\": 1, \"values\": {\"best\": {\"int\": 1, \"float\": 2}}}")]
     [InlineData("{\"format\": 99, \"values\": {}}")]
+    [InlineData("{\"format\": \"1\", \"values\": {}}")]
+    [InlineData("{\"format\": true, \"values\": {}}")]
+    [InlineData("{\"format\": null, \"values\": {}}")]
+    [InlineData("{\"format\": [1], \"values\": {}}")]
+    [InlineData("{\"values\": {}}")]
+    [InlineData("{\"format\": 1, \"values\": [1]}")]
+    [InlineData("{\"format\": 1, \"values\": {\"best\": {\"int\": 1}")]
     public void An_unreadable_file_is_moved_aside_with_a_timestamp_and_reported(string body)
     {
         using var dir = new TempFolder();
@@ -119,6 +123,7 @@ public class SettingsStoreTests
         var store = new SettingsStore(dir.Root);
 
         Assert.True(store.RecoveredFromCorruptFile);
+        Assert.Equal(SettingsFileState.SetAside, store.FileState);
         Assert.Matches(new Regex(@"^settings\.corrupt-\d{8}-\d{6}\.json$"), Path.GetFileName(store.CorruptFileMovedTo));
         Assert.Equal(body, File.ReadAllText(store.CorruptFileMovedTo!));
         Assert.False(File.Exists(store.FilePath));

@@ -14,7 +14,10 @@ public sealed class AutoplayMatchTests : GameStateTest
     static AutoplayResult Play(StartOptions start, AutoplaySkill skill, Action<World>? beforePlay = null) =>
         Play(start, skill, beforePlay, skipFlights: false, out _);
 
-    static AutoplayResult Play(StartOptions start, AutoplaySkill skill, Action<World>? beforePlay, bool skipFlights, out int frames)
+    static AutoplayResult Play(StartOptions start, AutoplaySkill skill, Action<World>? beforePlay, bool skipFlights, out int frames) =>
+        Play(start, skill, beforePlay, skipFlights, out frames, afterPlay: null);
+
+    static AutoplayResult Play(StartOptions start, AutoplaySkill skill, Action<World>? beforePlay, bool skipFlights, out int frames, Action<World>? afterPlay)
     {
         string dir = Path.Combine(Path.GetTempPath(), "windage-autoplay-test-" + Guid.NewGuid().ToString("N"));
         start.DataDir = dir;
@@ -30,6 +33,7 @@ public sealed class AutoplayMatchTests : GameStateTest
             var bot = new AutoplayBot(host, skill, start.Seed) { SkipFlights = skipFlights };
             var result = bot.Run(AutoplayLimits.MatchSeconds(Common.nowStageData));
             frames = host.FramesRun;
+            afterPlay?.Invoke(host.World);
             return result;
         }
         finally
@@ -130,12 +134,51 @@ public sealed class AutoplayMatchTests : GameStateTest
     }
 
     [Fact]
-    public void The_mini_game_ends_after_its_one_shot_and_the_middle_of_its_bullseye_is_the_jackpot()
+    public void The_mini_game_explains_itself_ends_after_its_one_shot_and_calls_the_middle_of_its_bullseye_the_jackpot()
     {
-        var result = Play(new StartOptions { Mode = GamePlayMode.Single_Mini, Seed = 1 }, AutoplaySkill.Perfect);
+        bool explained = false;
+        string? title = null;
+        var result = Play(new StartOptions { Mode = GamePlayMode.Single_Mini, Seed = 1 }, AutoplaySkill.Perfect,
+            world => new GameObject(world, "HintProbe").AddComponent<HintProbe>().onFrame = (igm, _) =>
+                explained |= igm.miniGameDesc != null && igm.miniGameDesc.activeSelf,
+            skipFlights: false, out _, afterPlay: world =>
+                title = Common.InGmaeManager!.rushResultGroup?.transform.Find("Title")?.GetComponent<UILabel>()?.text);
         Assert.Null(result.problem);
         Assert.Equal("Success", result.end);
         Assert.Equal(1, result.shots);
         Assert.Equal(100, result.score);
+        Assert.True(explained);
+        Assert.Equal(StringDatabase.GetString(TextKeys.UI_MiniGameJackpot), title);
+    }
+
+    [Fact]
+    public void The_second_stage_shows_its_wind_lesson_between_shots_and_not_while_aiming()
+    {
+        int between = 0, aiming = 0;
+        var result = Play(new StartOptions { Stage = 2, Seed = 1 }, AutoplaySkill.Perfect, world =>
+        {
+            // Watch the lesson every frame of the match through a component of the match's own world.
+            var probe = new GameObject(world, "HintProbe").AddComponent<HintProbe>();
+            probe.onFrame = (igm, shown) =>
+            {
+                if (igm.mainPlayer?.playerState == PlayerActionState.FireReady && shown) aiming++;
+                if (igm.gameFlowState == InGameFlowState.Wait && igm.mainPlayer?.playerState == PlayerActionState.Wait && shown) between++;
+            };
+        });
+        Assert.Equal("Success", result.end);
+        Assert.True(between > 0, "the lesson never showed between shots");
+        Assert.Equal(0, aiming);
+    }
+}
+
+/// <summary>Reports the second stage's wind lesson every frame.</summary>
+public sealed class HintProbe : Behaviour
+{
+    public Action<InGameManager, bool>? onFrame;
+
+    protected override void LateUpdate()
+    {
+        var igm = Common.InGmaeManager;
+        if (igm != null) onFrame?.Invoke(igm, igm.windHintDesc != null && igm.windHintDesc.activeSelf);
     }
 }

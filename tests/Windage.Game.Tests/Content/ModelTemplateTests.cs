@@ -19,7 +19,7 @@ public sealed class ModelTemplateTests
 
     static readonly string[] ModelFolders = ["Rifle", "Scope", "Arm", "Bullet", "BulletHole", "Effect", "UI/Popup"];
 
-    public static readonly string[] Popups = ["ScorePointPopup", "HeadShotPopup", "MissShotPopup", "BonusPopup", "ShootOffPointPopup"];
+    public static readonly string[] Popups = ["ScorePointPopup", "HeadShotPopup", "MissShotPopup", "BonusPopup", "ShootOffPointPopup", "ShootOffNoticePopup"];
 
     public static TheoryData<string> Templates()
     {

@@ -13,52 +13,10 @@ public sealed class ContentCheckTests : GameStateTest
         base.Dispose();
     }
 
-    static readonly string[] Languages = Enum.GetNames<LanguageType>().Where(n => n != "Size").ToArray();
-
-    static JsonObject Entry(string key, string english)
-    {
-        var e = new JsonObject { ["StrKey"] = key };
-        foreach (var lang in Languages) e[lang] = lang == "English" ? english : $"{english} ({lang})";
-        return e;
-    }
+    static JsonObject Entry(string key, string english) => ContentFolder.Entry(key, english);
 
     /// <summary>The fixture content with a text in every language for every key the code and the fixture data ask for.</summary>
-    string WriteContent(Action<JsonObject>? changeData = null, Action<JsonObject>? changeBoot = null)
-    {
-        var data = Fixtures.DataTree();
-        var keys = new SortedSet<string>(TextKeys.Fixed, StringComparer.Ordinal);
-        foreach (var (array, type) in new[] { ("RifleData", ItemType.Rifle), ("ScopeData", ItemType.Sights), ("BulletData", ItemType.Bullet), ("ArmData", ItemType.Gear), ("HelpItemData", ItemType.HelpItem) })
-            foreach (var item in data[array]!.AsArray())
-            {
-                keys.Add(TextKeys.ItemName(type, (int)item!["index"]!));
-                keys.Add(TextKeys.ItemDesc(type, (int)item["index"]!));
-            }
-        foreach (var mode in data["SingleModeData"]!.AsArray())
-        {
-            keys.Add(TextKeys.SingleModeName((int)mode!["index"]!));
-            keys.Add(TextKeys.SingleModeDesc((int)mode["index"]!));
-        }
-        foreach (var menu in data["MenuLimitedData"]!.AsArray())
-        {
-            keys.Add((string)menu!["title"]!);
-            keys.Add((string)menu["message"]!);
-        }
-        var table = new JsonArray();
-        foreach (var key in keys) table.Add(key == TextKeys.UI_GetPoint ? Entry(key, "Score {0} points") : Entry(key, "Text of " + key));
-        data["languageData"] = table;
-        changeData?.Invoke(data);
-
-        var bootTable = new JsonArray();
-        foreach (var key in BootTextKeys.All) bootTable.Add(Entry(key, "Boot " + key));
-        var boot = new JsonObject { ["locallanguageData"] = bootTable };
-        changeBoot?.Invoke(boot);
-
-        Directory.CreateDirectory(Path.Combine(_dir, "Data"));
-        File.WriteAllText(Path.Combine(_dir, "Data", "data.json"), data.ToJsonString());
-        File.WriteAllText(Path.Combine(_dir, "Data", "localString.json"), boot.ToJsonString());
-        File.Copy(Path.Combine(Fixtures.Root, "Data", "iso3166-1.json"), Path.Combine(_dir, "Data", "iso3166-1.json"));
-        return _dir;
-    }
+    string WriteContent(Action<JsonObject>? changeData = null, Action<JsonObject>? changeBoot = null) => ContentFolder.Write(_dir, changeData, changeBoot);
 
     static JsonObject TextEntry(JsonObject root, string member, string key) =>
         root[member]!.AsArray().Select(e => e!.AsObject()).First(e => (string)e["StrKey"]! == key);
@@ -69,7 +27,8 @@ public sealed class ContentCheckTests : GameStateTest
     static (int problems, string[] lines) Check(string dir)
     {
         var output = new StringWriter();
-        int problems = ContentCheck.Run(dir, output);
+        // The fixture is documents only; the names part has its own tests.
+        int problems = ContentCheck.Run(dir, output, ContentCheckParts.Documents);
         return (problems, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
     }
 
@@ -160,8 +119,10 @@ public sealed class ContentCheckTests : GameStateTest
     {
         Directory.CreateDirectory(_dir);
         var (problems, lines) = Check(_dir);
-        Assert.Equal(3, problems);
-        Assert.Equal(["Data/data.json: missing", "Data/localString.json: missing", "Data/iso3166-1.json: missing", "content check: 3 problems"], lines);
+        Assert.Equal(6, problems);
+        Assert.Equal(["Data/data.json: missing", "Data/localString.json: missing", "Data/iso3166-1.json: missing",
+            "Config/storage.json: missing; without it nothing the player does can be stored", "Config/ads.json: missing; the adverts run on their defaults",
+            "Config/services.json: missing; achievements and leaderboards go unreported", "content check: 6 problems"], lines);
     }
 
     [SkippableFact]

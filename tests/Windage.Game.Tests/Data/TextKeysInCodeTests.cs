@@ -7,24 +7,16 @@ public sealed partial class TextKeysInCodeTests
     [GeneratedRegex("""\b(Local)?StringDatabase\.GetString\(\s*"([^"]*)"\s*\)""")]
     private static partial Regex LiteralLookup();
 
-    static string? SourceRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Windage.sln"))) return Path.Combine(dir.FullName, "src");
-        return null;
-    }
-
     /// <summary>The content check proves texts for the listed keys only, so a key written straight into a lookup must be listed too.</summary>
     [SkippableFact]
     public void Text_keys_written_in_code_are_listed_for_the_content_check()
     {
-        string? src = SourceRoot();
+        string? src = SourceTree.Root();
         Skip.If(src is null, "the sources are not next to this build");
         var listed = TextKeys.Fixed.Concat(BootTextKeys.All).ToHashSet(StringComparer.Ordinal);
         var unlisted = new List<string>();
-        foreach (var file in Directory.EnumerateFiles(src!, "*.cs", SearchOption.AllDirectories))
+        foreach (var file in SourceTree.CSharpFiles(src!))
         {
-            if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}")) continue;
             foreach (Match m in LiteralLookup().Matches(File.ReadAllText(file)))
                 if (!listed.Contains(m.Groups[2].Value))
                     unlisted.Add($"{Path.GetRelativePath(src!, file)}: \"{m.Groups[2].Value}\"");

@@ -1,14 +1,16 @@
 using System.Text.Json.Nodes;
+using Windage.Engine;
 using Windage.Game.Tests.Data;
 
 namespace Windage.Game.Tests.HelpItems;
 
 /// <summary>
-/// Running out in a match: the offer, the pause it holds, and the purchase the match makes while the game
-/// has no equipment view. In the fixture data the no-wind pack (3) costs 2 diamonds and the zoom pack (5) 200 gold.
+/// Running out in a match: the offer, the pause it holds, and the equipment shop it opens over the match,
+/// pressed through the pointer. In the fixture data the no-wind pack (3) costs 2 diamonds and the zoom pack
+/// (5) 200 gold.
 /// </summary>
 [Collection(GameStateCollection.Name)]
-public sealed class HelpItemPurchaseTests : HelpItemMatchTest
+public sealed class HelpItemPurchaseTests : ShopOverMatchTest
 {
     public static TheoryData<HelpItemType, string, string> Offers => new()
     {
@@ -60,41 +62,84 @@ public sealed class HelpItemPurchaseTests : HelpItemMatchTest
         Assert.Equal(0, Stock(item));
     }
 
+    EquipmentViewContainer ShopOpen()
+    {
+        var shop = Manager.equipmentView;
+        Assert.True(shop != null && !shop.IsDestroyed, "the equipment shop is not open over the match");
+        return shop!;
+    }
+
+    void AssertPaused()
+    {
+        Assert.False(Player.isPlayerControl);
+        Assert.True(Manager.stageController!.isRemainTimeStop);
+        float clock = Manager.stageController.remainTime;
+        StepSeconds(2f);
+        Assert.Equal(clock, Manager.stageController.remainTime);
+    }
+
+    /// <summary>Control and the clock are back, and the match is where it was when the shop opened.</summary>
+    void AssertPlaying(InGameFlowState state)
+    {
+        Assert.True(Player.isPlayerControl);
+        Assert.False(Manager.stageController!.isRemainTimeStop);
+        Assert.Equal(state, Manager.gameFlowState);
+    }
+
+    /// <summary>Selects a help item's entry; the first is selected already, and a second tap would ask to buy it.</summary>
+    void Select(EquipmentViewContainer shop, HelpItemType item)
+    {
+        var entry = HelpEntry(shop, (int)item);
+        if (!ReferenceEquals(shop.nowSelectedItem, entry)) Tap(entry);
+        Assert.Same(entry, shop.nowSelectedItem);
+    }
+
     [Theory]
     [InlineData(HelpItemType.DiableWind, 0, 2, 3)]
     [InlineData(HelpItemType.Zoom, 200, 0, 5)]
-    public void Confirming_the_offer_sells_one_pack_for_its_price_and_play_resumes(HelpItemType item, int goldPrice, int diaPrice, int pack)
+    public void Confirming_the_offer_opens_the_shop_on_the_help_items_where_a_pack_is_bought_and_closing_resumes_play(
+        HelpItemType item, int goldPrice, int diaPrice, int pack)
     {
         StartItemMatch();
+        var state = Manager.gameFlowState;
         EmptyStock();
         Profile.gold = 1000;
         Profile.cash = 10;
+        int bullets = Gun.remainBulletCount;
 
         Use(item);
         LastDialog().Confirm();
-        var ask = LastDialog();
-        string name = StringDatabase.GetString(TextKeys.ItemName(ItemType.HelpItem, (int)item));
-        Assert.Equal(string.Format(StringDatabase.GetString(TextKeys.UI_BuyItemDesc), name), ask.Text);
-        Assert.Equal(0, Stock(item));
-        Assert.False(Player.isPlayerControl);
+        Host.Step(2);
+        var shop = ShopOpen();
+        Assert.Equal(MainMenuTab.HelpItem, shop.currentMainTab);
+        Assert.True(shop.helpItemGroup!.activeInHierarchy);
+        Assert.True(shop.closeButton!.activeInHierarchy);
+        Assert.Equal(EquipmentViewContainer.PopupScale, shop.transform.localScale.X);
+        AssertPaused();
 
+        Select(shop, item);
+        Assert.Equal("0", shop.HelpItemRemainCountLabel!.text);
+        Tap(shop.helpItemBuyButton!);
+        string name = StringDatabase.GetString(TextKeys.ItemName(ItemType.HelpItem, (int)item));
+        Assert.Equal(string.Format(StringDatabase.GetString(TextKeys.UI_BuyItemDesc), name), DialogText());
         int saves = Store.SaveCount;
-        ask.Confirm();
+        Answer(confirm: true);
         Assert.Equal(pack, Stock(item));
-        Assert.Equal(1000 - goldPrice, Profile.gold);
-        Assert.Equal(10 - diaPrice, Profile.cash);
+        Assert.Equal((1000 - goldPrice, 10 - diaPrice), (Profile.gold, Profile.cash));
         Assert.True(Store.SaveCount > saves);
+        Assert.Equal(pack.ToString(), shop.HelpItemRemainCountLabel.text);
+        Assert.Equal((1000 - goldPrice).ToString("#,##0"), shop.userGoldLabel!.text);
+        Assert.Equal(StringDatabase.GetString(TextKeys.UI_BuyItemCompleteDesc), DialogText());
+        Answer(confirm: true);
+        AssertPaused();
+
+        Tap(shop.closeButton);
+        Host.Step(2);
+        Assert.True(shop.IsDestroyed);
+        AssertPlaying(state);
+        Assert.Equal(bullets, Gun.remainBulletCount);
         var button = item == HelpItemType.Zoom ? Manager.zoomUseItemButton : Manager.disableWindUseItemButton;
         Assert.Equal(pack.ToString(), CountShown(button));
-
-        var done = LastDialog();
-        Assert.Equal(StringDatabase.GetString(TextKeys.UI_BuyItemCompleteDesc), done.Text);
-        Assert.False(Player.isPlayerControl);
-        Assert.True(Manager.stageController!.isRemainTimeStop);
-        done.Confirm();
-        Assert.True(Player.isPlayerControl);
-        Assert.False(Manager.stageController.isRemainTimeStop);
-        Assert.Equal(0, Dialogs.OpenCount);
 
         // The bought item works at once.
         Use(item);
@@ -104,9 +149,10 @@ public sealed class HelpItemPurchaseTests : HelpItemMatchTest
     [Theory]
     [InlineData(HelpItemType.DiableWind, 1000, 1, TextKeys.UI_NotEnoughCashDesc)]
     [InlineData(HelpItemType.Zoom, 199, 10, TextKeys.UI_NotEnoughGoldDesc)]
-    public void With_too_little_currency_the_purchase_is_refused_and_nothing_changes(HelpItemType item, int gold, int cash, string refusal)
+    public void With_too_little_currency_the_shop_refuses_and_nothing_changes(HelpItemType item, int gold, int cash, string refusal)
     {
         StartItemMatch();
+        var state = Manager.gameFlowState;
         EmptyStock();
         Profile.gold = gold;
         Profile.cash = cash;
@@ -114,63 +160,131 @@ public sealed class HelpItemPurchaseTests : HelpItemMatchTest
 
         Use(item);
         LastDialog().Confirm();
-        var refused = LastDialog();
-        Assert.Equal(StringDatabase.GetString(refusal), refused.Text);
+        Host.Step(2);
+        var shop = ShopOpen();
+        Select(shop, item);
+        Tap(shop.helpItemBuyButton!);
+        Assert.Equal(StringDatabase.GetString(refusal), DialogText());
+        Answer(confirm: false);
         Assert.Equal((0, 0, gold, cash), (Profile.zoomItemCount, Profile.noWindItemCount, Profile.gold, Profile.cash));
         Assert.Equal(saves, Store.SaveCount);
+        AssertPaused();
 
-        refused.Cancel();
-        Assert.Equal((0, 0, gold, cash), (Profile.zoomItemCount, Profile.noWindItemCount, Profile.gold, Profile.cash));
-        Assert.True(Player.isPlayerControl);
-        Assert.False(Manager.stageController!.isRemainTimeStop);
-        Assert.Equal(0, Dialogs.OpenCount);
+        Tap(shop.closeButton!);
+        Host.Step(2);
+        AssertPlaying(state);
     }
 
     [Fact]
-    public void The_Back_key_at_any_step_of_the_purchase_leaves_it_and_resumes_play()
+    public void Too_little_gold_in_the_shop_over_a_match_leads_to_the_currency_shop_over_it()
     {
         StartItemMatch();
+        var state = Manager.gameFlowState;
         EmptyStock();
-        Profile.gold = 1000;
-
-        Manager.OnUseZoomItem();
-        Host.TapKey(Windage.Engine.KeyCode.Escape);
-        Assert.True(Player.isPlayerControl);
-        Assert.Equal(0, Dialogs.OpenCount);
-
+        Profile.gold = 10;
+        Profile.cash = 10;
         Manager.OnUseZoomItem();
         LastDialog().Confirm();
-        Host.TapKey(Windage.Engine.KeyCode.Escape);
-        Assert.Equal((0, 1000), (Profile.zoomItemCount, Profile.gold));
-        Assert.True(Player.isPlayerControl);
-        Assert.False(Manager.stageController!.isRemainTimeStop);
-        Assert.Equal(0, Dialogs.OpenCount);
-        // Back closed the dialogs only: the match is still on and no exit dialog opened.
+        Host.Step(2);
+        var shop = ShopOpen();
+        Select(shop, HelpItemType.Zoom);
+        Tap(shop.helpItemBuyButton!);
+        Answer(confirm: true);
+
+        var charge = World.FindObjectOfType<ChargeShopContainer>();
+        Assert.NotNull(charge);
+        Assert.True(charge!.isOpen);
+        Assert.True(charge.baseDepth > shop.TopDepth, "the currency shop lies under the equipment shop");
+        // Back closes the currency shop first, then the equipment shop, and play goes on.
+        Host.TapKey(KeyCode.Escape);
+        Host.Step();
+        Assert.True(charge.IsDestroyed);
+        Assert.False(shop.IsDestroyed);
+        Host.TapKey(KeyCode.Escape);
+        Host.Step();
+        Assert.True(shop.IsDestroyed);
+        AssertPlaying(state);
         Assert.Null(Manager.exitDialogObject);
     }
 
     [Fact]
-    public void Declining_the_confirmation_buys_nothing_and_resumes_play()
+    public void The_Back_key_leaves_the_offer_and_the_shop_s_questions_without_buying_and_resumes_play()
     {
         StartItemMatch();
+        var state = Manager.gameFlowState;
         EmptyStock();
         Profile.gold = 1000;
+
+        Manager.OnUseZoomItem();
+        Host.TapKey(KeyCode.Escape);
+        Assert.True(Player.isPlayerControl);
+        Assert.Equal(0, Dialogs.OpenCount);
+
         Manager.OnUseZoomItem();
         LastDialog().Confirm();
-        LastDialog().Cancel();
+        Host.Step(2);
+        var shop = ShopOpen();
+        Select(shop, HelpItemType.Zoom);
+        Tap(shop.helpItemBuyButton!);
+        Host.TapKey(KeyCode.Escape);
+        Assert.Equal(0, OpenDialogs);
+        Assert.False(shop.IsDestroyed);
+        Host.TapKey(KeyCode.Escape);
+        Host.Step();
+        Assert.True(shop.IsDestroyed);
         Assert.Equal((0, 1000), (Profile.zoomItemCount, Profile.gold));
-        Assert.True(Player.isPlayerControl);
-        Assert.False(Manager.stageController!.isRemainTimeStop);
+        AssertPlaying(state);
+        // Back closed the shop only: the match is still on and no exit dialog opened.
+        Assert.Null(Manager.exitDialogObject);
     }
 
     [Fact]
-    public void The_weapon_change_button_leaves_play_running_while_the_game_has_no_equipment_view()
+    public void The_weapon_change_button_opens_the_shop_on_the_rifles_and_a_rifle_equipped_there_is_in_the_hands_at_the_same_shot()
+    {
+        Profile.level = 5;
+        Profile.riffleDurability[1] = 100;
+        StartItemMatch();
+        var state = Manager.gameFlowState;
+        Assert.True(Manager.changeWeaponButton!.activeInHierarchy);
+        int bullets = Gun.remainBulletCount;
+
+        Tap(Manager.changeWeaponButton);
+        Host.Step(2);
+        var shop = ShopOpen();
+        Assert.Equal((MainMenuTab.Rifle, SubMenuTab.Standard), (shop.currentMainTab, shop.currentSubTab));
+        AssertPaused();
+
+        Tap(shop.SubButton(SubMenuTab.Owned)!);
+        Tap(Entry(shop, 1));
+        Tap(shop.rifleUseButton!);
+        Assert.Equal(1, Profile.currentRiffleIndex);
+
+        Tap(shop.closeButton!);
+        Host.Step(2);
+        AssertPlaying(state);
+        Assert.Equal(bullets, Gun.remainBulletCount);
+        Assert.StartsWith("Rifle_01", Gun.gunResourceObject!.name);
+    }
+
+    [Fact]
+    public void The_match_ending_with_the_shop_open_takes_the_shop_away_without_handing_control_back()
     {
         StartItemMatch();
         Manager.OnChangeItemButton();
-        Assert.True(Player.isPlayerControl);
-        Assert.False(Manager.stageController!.isRemainTimeStop);
-        Assert.Empty(Dialogs.All);
+        Host.Step(2);
+        var shop = ShopOpen();
+        Tap(shop.MainButton(MainMenuTab.HelpItem)!);
+        Tap(shop.helpItemBuyButton!);
+        Assert.Equal(1, OpenDialogs);
+
+        Manager.stageController!.stageEndState = StageEndState.Fail;
+        Manager.StartCoroutine(Manager.SetGameState(InGameFlowState.End));
+        Host.Step(2);
+
+        Assert.True(shop.IsDestroyed);
+        // The shop's question went with it.
+        Assert.Equal(0, OpenDialogs);
+        Assert.False(Player.isPlayerControl);
     }
 
     [Fact]
@@ -190,54 +304,5 @@ public sealed class HelpItemPurchaseTests : HelpItemMatchTest
         Assert.Equal("9", CountShown(Manager.zoomUseItemButton));
         Assert.Equal("8", CountShown(Manager.disableWindUseItemButton));
         Assert.True(Manager.weaponRepairAlert.activeSelf);
-    }
-}
-
-/// <summary>The shop's rules for one pack, on the data tables alone.</summary>
-[Collection(GameStateCollection.Name)]
-public sealed class HelpItemPurchaseRuleTests : GameStateTest
-{
-    // Zoom pack at 200 gold (5 uses), no-wind pack at 2 diamonds (3 uses), both from level 1; the tests change one record.
-    static void Price(JsonObject data, HelpItemType item, int gold, int dia, int level = 1)
-    {
-        var record = Fixtures.Element(data, "HelpItemData", (int)item);
-        record["gold"] = gold;
-        record["dia"] = dia;
-        record["limitlevel"] = level;
-    }
-
-    [Theory]
-    // item, gold price, dia price, level needed, player's gold, diamonds, level, mode → result, gold and diamonds after
-    [InlineData(HelpItemType.Zoom, 200, 0, 1, 200, 0, 1, GamePlayMode.Single_Stage, HelpItemPurchaseResult.Allowed, 0, 0)]
-    [InlineData(HelpItemType.Zoom, 200, 0, 1, 199, 50, 1, GamePlayMode.Single_Stage, HelpItemPurchaseResult.NotEnoughGold, 199, 50)]
-    [InlineData(HelpItemType.Zoom, 500, 10, 1, 500, 0, 1, GamePlayMode.Single_Mode, HelpItemPurchaseResult.Allowed, 0, 0)]
-    [InlineData(HelpItemType.DiableWind, 0, 2, 1, 0, 2, 1, GamePlayMode.Single_Mini, HelpItemPurchaseResult.Allowed, 0, 0)]
-    [InlineData(HelpItemType.DiableWind, 0, 2, 1, 5000, 1, 1, GamePlayMode.Single_Stage, HelpItemPurchaseResult.NotEnoughCash, 5000, 1)]
-    [InlineData(HelpItemType.DiableWind, 0, 2, 5, 0, 9, 4, GamePlayMode.Single_Stage, HelpItemPurchaseResult.LevelLocked, 0, 9)]
-    [InlineData(HelpItemType.Zoom, 200, 0, 1, 900, 9, 1, GamePlayMode.Multi_3, HelpItemPurchaseResult.DuelRefused, 900, 9)]
-    [InlineData(HelpItemType.Zoom, 0, 0, 1, 0, 0, 1, GamePlayMode.OfflineBattle, HelpItemPurchaseResult.Allowed, 0, 0)]
-    public void One_pack_is_sold_only_when_level_mode_and_purse_allow(HelpItemType item, int gold, int dia, int needLevel,
-        int hasGold, int hasCash, int level, GamePlayMode mode, HelpItemPurchaseResult expected, int goldAfter, int cashAfter)
-    {
-        LoadFixture(d => Price(d, item, gold, dia, needLevel));
-        var user = NewMainProfile();
-        user.gold = hasGold;
-        user.cash = hasCash;
-        user.level = level;
-        int stock = item == HelpItemType.Zoom ? user.zoomItemCount : user.noWindItemCount;
-        var record = HelpItemPurchase.Find(item)!;
-
-        Assert.Equal(expected, HelpItemPurchase.Buy(user, record, mode));
-        int stockAfter = item == HelpItemType.Zoom ? user.zoomItemCount : user.noWindItemCount;
-        Assert.Equal(expected == HelpItemPurchaseResult.Allowed ? stock + record.count : stock, stockAfter);
-        Assert.Equal((goldAfter, cashAfter), (user.gold, user.cash));
-    }
-
-    [Fact]
-    public void A_kind_the_data_does_not_sell_has_no_record()
-    {
-        LoadFixture(d => Fixtures.Element(d, "HelpItemData", 1)["prefab"] = "DiableWind");
-        Assert.Null(HelpItemPurchase.Find(HelpItemType.Zoom));
-        Assert.Equal(0, HelpItemPurchase.Find(HelpItemType.DiableWind)!.index);
     }
 }

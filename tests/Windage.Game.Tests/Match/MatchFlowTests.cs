@@ -61,7 +61,8 @@ public sealed class MatchFlowTests : MatchTest
         BuildMatch(new StageData { index = 0, stagePrefName = "NoSuchStage", limitBullet = 5 });
         Host.Step(10);
 
-        Assert.Contains("Not found stage level data.", Logs.Errors);
+        // The line names the stage and the file it asked for.
+        Assert.Contains(Logs.Errors, e => e.StartsWith("Not found stage level data.", StringComparison.Ordinal) && e.Contains("Stage 1's object 'Prefabs/StageLevelData/NoSuchStage' (content/Prefabs/StageLevelData/NoSuchStage.json)", StringComparison.Ordinal));
         Assert.Null(Manager.stageController);
         Assert.False(Manager.isGamePlaying);
         Assert.Equal(InGameFlowState.Initilaize, Manager.gameFlowState);
@@ -79,7 +80,8 @@ public sealed class MatchFlowTests : MatchTest
             wire: m => m.stageController = new GameObject(World, "SceneStage").AddComponent<StageControllerBase>());
         Host.Step(10);
 
-        Assert.Contains("Not found stage level data.", Logs.Errors);
+        // The line names the stage and the file it asked for.
+        Assert.Contains(Logs.Errors, e => e.StartsWith("Not found stage level data.", StringComparison.Ordinal) && e.Contains("Stage 1's object 'Prefabs/StageLevelData/NoSuchStage' (content/Prefabs/StageLevelData/NoSuchStage.json)", StringComparison.Ordinal));
         Assert.False(Manager.isGamePlaying);
         Assert.Equal(InGameFlowState.Initilaize, Manager.gameFlowState);
     }

@@ -224,7 +224,8 @@ public abstract class MatchTest : GameStateTest
         { "name": "BonusPopup", "children": [
             { "name": "ValueLabel", "components": [ { "type": "UILabel" } ] },
             { "name": "ValueLabelBG", "components": [ { "type": "UILabel" } ] },
-            { "name": "Icon", "components": [ { "type": "UISprite" } ] } ] }
+            { "name": "Icon", "components": [ { "type": "UISprite" } ] },
+            { "name": "Caption", "components": [ { "type": "UILabel" }, { "type": "LocalizedText", "key": "UI_BonusGold" } ] } ] }
         """);
         WriteTemplate("Prefabs/UI/MissShotPopup", """{ "name": "MissShotPopup" }""");
         WriteTemplate("Prefabs/UI/HeadShotPopup", """{ "name": "HeadShotPopup" }""");

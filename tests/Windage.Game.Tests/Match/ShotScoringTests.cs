@@ -67,6 +67,10 @@ public sealed class ShotScoringTests : MatchTest
         Assert.Equal("+ " + amount, popup.Find("ValueLabel")!.gameObject.GetComponent<UILabel>()!.text);
         Assert.Equal("+ " + amount, popup.Find("ValueLabelBG")!.gameObject.GetComponent<UILabel>()!.text);
         Assert.Equal(box == Hit.GoldBox ? "coin" : "cash", popup.Find("Icon")!.gameObject.GetComponent<UISprite>()!.spriteName);
+        var caption = popup.Find(InGameManager.BonusCaptionName)!.gameObject;
+        string key = box == Hit.GoldBox ? TextKeys.UI_BonusGold : TextKeys.UI_BonusDia;
+        Assert.Equal(key, caption.GetComponent<LocalizedText>()!.key);
+        Assert.Equal(StringDatabase.GetString(key), caption.GetComponent<UILabel>()!.text);
         Assert.Equal(0, Manager.soundComboCount);
         Assert.Equal(0, Manager.stageController!.currentScore);
     }

@@ -357,4 +357,40 @@ public sealed class SoundManagerTests
         Assert.Equal(1, f.Voices);
         Assert.True(sm.sfxs.ContainsKey("sys_coin"));
     }
+
+    [Fact]
+    public void With_the_info_log_each_effect_is_written_as_it_starts_and_a_loop_as_it_stops()
+    {
+        using var f = new SoundFixture();
+        f.Wav("SFX/" + SoundNames.Heartbeat);
+        f.Wav("SFX/sys_button");
+        var sm = f.Manager;
+        f.Step();
+        var lines = new List<string>();
+        int thread = Environment.CurrentManagedThreadId;
+        // Other tests write from their own threads meanwhile; only this one's lines count.
+        void OnWritten(LogLevel level, string message)
+        {
+            if (level == LogLevel.Info && Environment.CurrentManagedThreadId == thread && message.StartsWith("sound: ", StringComparison.Ordinal)) lines.Add(message);
+        }
+        var before = Log.Level;
+        Log.Level = LogLevel.Info;
+        Log.Written += OnWritten;
+        try
+        {
+            sm.PlaySFX(SoundNames.Heartbeat, 0f, true);
+            f.Step();
+            sm.PlaySFX("sys_button", 0.5f, false);
+            f.Step();
+            sm.StopSFX(SoundNames.Heartbeat);
+            sm.StopSFX(SoundNames.Heartbeat);
+        }
+        finally
+        {
+            Log.Written -= OnWritten;
+            Log.Level = before;
+        }
+
+        Assert.Equal(["sound: ingame_heartbeat (looping)", "sound: sys_button (in 0.5 s)", "sound: ingame_heartbeat stopped"], lines);
+    }
 }

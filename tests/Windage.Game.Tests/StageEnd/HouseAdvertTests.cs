@@ -12,9 +12,9 @@ public sealed class HouseAdvertTests : StageEndTest
     DesktopAdNetwork _network = null!;
 
     /// <summary>A one-bullet stage failed with one centre hit, with the house network answering at once and cards of one second.</summary>
-    ResultRange FailedStageWithHouseAdverts()
+    ResultRange FailedStageWithHouseAdverts(int limitTime = 0)
     {
-        LoadStages(score0: 30, score1: 40, score2: 50, limitBullet: 1);
+        LoadStages(score0: 30, score1: 40, score2: 50, limitBullet: 1, limitTime: limitTime);
         var r = new ResultRange(Profile, StageAt(1));
         MatchAdverts.Current = new MediationMatchAdverts();
         var settings = new DesktopAdSettings { loadSeconds = 0f, interstitialSeconds = 1f, rewardedSeconds = 1f, seed = 5 };
@@ -64,6 +64,28 @@ public sealed class HouseAdvertTests : StageEndTest
         Assert.Equal(watched ? InGameFlowState.Wait : InGameFlowState.End, r.Match.gameFlowState);
         Assert.Equal(watched ? Common.stageContinueAddBullet : 0, r.Range.Rig.remainBulletCount);
         Assert.Empty(Dialogs.All);
+    }
+
+    [Fact]
+    public void The_stage_clock_of_a_continue_paid_by_a_video_waits_until_the_card_is_closed()
+    {
+        using var r = FailedStageWithHouseAdverts(limitTime: 60);
+
+        r.Tap(r.Fail, AdButton);
+        Assert.True(r.Host.StepUntil(() => _network.showingCard != null, 60), "no video came");
+        var card = _network.showingCard!;
+        Assert.True(r.Host.StepUntil(() => card.isRewarded, 120));
+        // Paid, and the card still up: nothing of the stage moves behind it.
+        r.Host.StepSeconds(3f);
+        Assert.Equal(InGameFlowState.End, r.Match.gameFlowState);
+        float before = r.Match.stageController!.remainTime;
+        r.Host.StepSeconds(1f);
+        Assert.Equal(before, r.Match.stageController!.remainTime);
+
+        TapClose(r, card);
+        r.Host.StepSeconds(2f);
+        Assert.Equal(InGameFlowState.Wait, r.Match.gameFlowState);
+        Assert.InRange(60f - r.Match.stageController!.remainTime, 0.01f, 2f);
     }
 
     [Fact]

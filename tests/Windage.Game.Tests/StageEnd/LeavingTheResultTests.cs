@@ -116,7 +116,8 @@ public sealed class LeavingTheResultTests : StageEndTest
         if (lobbyExists) Assert.Equal(InGameManager.LobbySceneName, r.World.Scenes.ActiveScene.name);
         else
         {
-            Assert.True(r.Match.isGoMainLobby);
+            // Still in the match, and its ways out open again.
+            Assert.False(r.Match.isGoMainLobby);
             Assert.True(r.Success.activeSelf);
             Assert.False(r.Panels.loadingTopPanel!.activeSelf);
         }
@@ -147,7 +148,7 @@ public sealed class LeavingTheResultTests : StageEndTest
         r.Tap(r.Success, Buttons + ResultPanelBuilder.RestartButtonName);
         r.Host.Step(10);
 
-        Assert.Contains("Not found stage level data.", logs.Errors);
+        Assert.Contains(logs.Errors, e => e.StartsWith("Not found stage level data.", StringComparison.Ordinal) && e.Contains("Stage 2's object 'Prefabs/StageLevelData/NoSuchStage'", StringComparison.Ordinal));
         Assert.Equal(StringDatabase.GetString(TextKeys.SYSTEM_MSG_StageLoadFailed), Dialogs.Last!.context);
         Assert.Same(stage, r.Stage);
         Assert.True(r.Success.activeSelf);

@@ -190,7 +190,11 @@ public sealed class DeviceProfileStoreTests : GameStateTest
 
         var fresh = new UserInfo();
         Common.mainUserInfo = fresh;
-        Assert.Equal(ProfileLoadOutcome.ReplacedUnreadable, fresh.LoadData());
+        using var log = new StorageLogCapture();
+        // Nothing was read, so nothing was "kept aside": the profile is played in memory and the player told so.
+        Assert.Equal(ProfileLoadOutcome.NotStored, fresh.LoadData());
+        Assert.DoesNotContain("kept aside", log.All);
+        Assert.Contains(StorageNotices.For(world.World).Pending, n => n.kind == StorageNoticeKind.StorageUnavailable);
 
         Assert.Equal(stored, _box.Store.GetString(_disguised));
         Assert.Contains("storage configuration", DeviceStorage.ConfigProblem);

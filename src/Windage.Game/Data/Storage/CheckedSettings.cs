@@ -85,7 +85,8 @@ internal sealed class CheckedSettings
     bool Save(string key)
     {
         if (_store.SaveIfDirty()) return true;
-        Log.Error($"settings: '{key}' is set but could not be written to disk");
+        // The store has logged why, once; repeating it for every setting only buries it.
+        Log.Warning($"settings: '{key}' is set but could not be written to disk");
         return false;
     }
 

@@ -25,6 +25,8 @@ public sealed class DeviceProfileStore : IProfileStore
                 return ProfileReadResult.Of(read.record!);
             case RecordReadStatus.None:
                 return ProfileReadResult.Empty;
+            case RecordReadStatus.Unavailable:
+                return ProfileReadResult.Unavailable(read.problem ?? "device storage is not available");
             default:
                 LastUnreadable = read;
                 return ProfileReadResult.Unreadable(read.problem ?? "the stored profile cannot be read");

@@ -44,7 +44,7 @@ internal sealed class ProtectedStrings(SettingsStore store, ProtectedKeys keys)
         }
         store.SetString(DisguisedKey(key), StorageCrypto.Encrypt(keys, value + StorageCrypto.Md5Hex(value)));
         if (store.Save()) return true;
-        Log.Error("protected store: a value is set but could not be written to disk");
+        Log.Warning("protected store: a value is set but could not be written to disk");
         return false;
     }
 

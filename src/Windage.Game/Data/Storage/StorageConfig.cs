@@ -58,9 +58,15 @@ public sealed class StorageConfig
     {
         config = null;
         JsonNode? root;
+        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        if (JsonText.FindBadText(json, options) is { } bad)
+        {
+            problem = $"\"{bad}\" is {JsonText.Problem}";
+            return false;
+        }
         try
         {
-            root = JsonNode.Parse(json.ToArray(), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            root = JsonNode.Parse(json.ToArray(), documentOptions: options);
         }
         catch (JsonException e)
         {

@@ -216,6 +216,8 @@ public class SoundManager : Behaviour
             }
         }
         sfxAudioSouceSeek = (sfxAudioSouceSeek + 1) % channels.Length;
+        // The sound log (--log info): what played when, for checking a match by ear without a speaker.
+        if (Log.Enabled(LogLevel.Info)) Log.Info(loop ? $"sound: {sfxName} (looping)" : delayTime > 0f ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"sound: {sfxName} (in {delayTime:0.##} s)") : $"sound: {sfxName}");
     }
 
     /// <summary>Loads an effect into the table; false when it has no sound file.</summary>
@@ -245,7 +247,12 @@ public class SoundManager : Behaviour
         for (int i = 0; i < channels.Length; i++)
         {
             var c = channels[i];
-            if (c != null && c!.clip != null && c.clip!.name == sfxName) c.Stop();
+            if (c != null && c!.clip != null && c.clip!.name == sfxName)
+            {
+                bool was = c.isPlaying;
+                c.Stop();
+                if (was && Log.Enabled(LogLevel.Info)) Log.Info($"sound: {sfxName} stopped");
+            }
         }
     }
 

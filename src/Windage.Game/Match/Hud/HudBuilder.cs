@@ -275,7 +275,7 @@ public static class HudBuilder
         c.iconTexture = icon;
         Sprite(node.transform, "IconRing", atlas, "CircleOutline", 94, 94, accent, 5, -88 * s, 22);
 
-        var flag = Sprite(node.transform, "Flag", atlas, CountryCodeDatabase.NoFlag, 36, 24, Color.White, 6, -56 * s, -12);
+        var flag = Flag(node.transform, "Flag", CountryCodeDatabase.NoFlag, 36, 24, 6, -56 * s, -12);
         c.flagSprite = flag;
 
         c.nameLabel = Label(node.transform, "Name", "", 24, Color.White, 10, -28 * s, 46, inward);
@@ -290,7 +290,7 @@ public static class HudBuilder
         {
             float x = (-110 + i * 42) * s;
             Sprite(node.transform, "TrophySlot" + i, atlas, "Medal", 34, 34, new Color(1f, 1f, 1f, 0.18f), 6, x, -62);
-            var trophy = Sprite(node.transform, "Trophy" + i, atlas, "Coin", 34, 34, Color.White, 8, x, -62);
+            var trophy = Sprite(node.transform, "Trophy" + i, atlas, PlayerInfoContainer.WinTrophySprite, 34, 34, Color.White, 8, x, -62);
             Sprite(trophy.transform, PlayerInfoContainer.TrophyGlowChildName, atlas, "Glow", 64, 64, Gold.WithAlpha(0.8f), 7);
             Pop(trophy.gameObject, 1.8f, 0.4f);
             trophy.gameObject.SetActive(false);

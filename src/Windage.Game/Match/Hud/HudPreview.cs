@@ -53,8 +53,8 @@ public static class HudPreview
         duel.gameObject.SetActive(true);
         var me = duel.playerInfos[0]!;
         var rival = duel.playerInfos[1]!;
-        me.Initialize("Sharpshooter", null, "none");
-        rival.Initialize("Rival_4821", null, "none");
+        me.Initialize("Sharpshooter", null, "Flag_kr");
+        rival.Initialize("Rival_4821", null, "Flag_br");
         me.SetWinTrophy(true);
         rival.SetWinTrophy(false);
         duel.ResetScore(true, 18);

@@ -9,6 +9,8 @@ public class PlayerInfoContainer : Behaviour
     public const string ShootOffFormat = "0.##CM";
     /// <summary>Shown for a missed or timed-out shoot-off shot, whose distance is the largest float.</summary>
     public const string MissText = "MISS";
+    /// <summary>A set won: the picture the trophy slots are built with.</summary>
+    public const string WinTrophySprite = "trophy";
     public const string LoseTrophySprite = "trophy_lose";
     public const string TrophyGlowChildName = "BG";
     public const string EmoticonPrefix = "Emoticon_";

@@ -299,15 +299,35 @@ public static class ResultPanelBuilder
         Well(t, atlas, "BestWell", TextKeys.UI_BestScore, -145f, -20f, 270f, 136f);
         var best = Shadow(Label(t, "BestScore", "", 44, Soft, 12, -145f, -40f), TextShadow);
         Fit(best, 240f, 52f).alignment = UILabelAlignment.Center;
-        Well(t, atlas, "RewardWell", TextKeys.UI_Reward, 145f, -20f, 270f, 136f);
-        Sprite(t, "PrizeCoin", atlas, "Coin", 44f, 44f, Color.White, 12, 72f, -40f);
-        var prize = Outline(Label(t, "PrizeLabel", "0", 44, Gold, 12, 100f, -40f, UIPivot.Left), new Color(0f, 0f, 0f, 0.6f), 2f);
+        Well(t, atlas, "RewardWell", TextKeys.UI_Reward, RewardWellX, -20f, 270f, 136f);
+        Sprite(t, "PrizeCoin", atlas, "Coin", 44f, 44f, Color.White, 12, RewardWellX - 73f, -40f);
+        var prize = Outline(Label(t, "PrizeLabel", "0", 44, Gold, 12, RewardWellX - 45f, -40f, UIPivot.Left), new Color(0f, 0f, 0f, 0.6f), 2f);
         Fit(prize, 170f, 52f).alignment = UILabelAlignment.Left;
 
         ButtonRow(t, atlas, manager, -258f,
             (LobbyButtonName, TextKeys.UI_GoLobby, ButtonGrey, nameof(InGameManager.OnResultConfirmSingleMode)),
             (RestartButtonName, TextKeys.UI_Retry, ButtonBlue, nameof(InGameManager.OnRestart)));
         return g;
+    }
+
+    // The reward well stands right of the best score; alone (the mini game keeps no best) it takes the middle.
+    const float RewardWellX = 145f;
+
+    /// <summary>Puts the rush result's reward well (with its coin and prize) beside the best score, or in the middle.</summary>
+    public static void PlaceRewardWell(GameObject? panel, bool centred)
+    {
+        if (panel == null) return;
+        float x = centred ? 0f : RewardWellX;
+        SetX(panel.transform.Find("RewardWell"), x);
+        SetX(panel.transform.Find("PrizeCoin"), x - 73f);
+        SetX(panel.transform.Find("PrizeLabel"), x - 45f);
+    }
+
+    static void SetX(Transform? t, float x)
+    {
+        if (t == null) return;
+        var p = t.localPosition;
+        t.localPosition = new System.Numerics.Vector3(x, p.Y, p.Z);
     }
 
     // ---- level-up banner and loading overlay ------------------------------------------------------

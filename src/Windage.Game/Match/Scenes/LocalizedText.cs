@@ -13,6 +13,14 @@ public sealed class LocalizedText : Behaviour
 
     protected override void OnEnable() => Refresh();
 
+    /// <summary>Shows another key's text from now on.</summary>
+    public void SetKey(string newKey)
+    {
+        key = newKey ?? "";
+        _shownFrom = null;
+        Refresh();
+    }
+
     /// <summary>Writes the text again if the language or the table changed since it was last written.</summary>
     public void Refresh()
     {

@@ -132,6 +132,14 @@ internal static class MatchScreen
         scope.lens = lens;
         scope.impactRing = ring;
         scope.lensSize = LensSize;
+        var arrows = new UIWidget?[4];
+        for (int i = 0; i < arrows.Length; i++)
+        {
+            var arrow = Sprite(group.transform, "EdgeArrow" + i, "Arrow", 48, 48, new Color(1f, 0.82f, 0.2f, 0.95f), 6);
+            arrow.gameObject.SetActive(false);
+            arrows[i] = arrow;
+        }
+        scope.edgeArrows = arrows;
         return scope;
     }
 
@@ -193,16 +201,15 @@ internal static class MatchScreen
         change.SetActive(false);
 
         var wind = ItemButton(gridGo.transform, "1_DisableWindUseItemButton", "HELP_0", m, nameof(InGameManager.OnUseNoWindItem));
-        Sprite(wind.transform, "Icon", "Arrow", 46, 46, Cyan, 4, 0, 12);
-        var slash = Rect(wind.transform, "Slash", 6, 58, Red, 5, 0, 12);
-        slash.transform.localEulerAngles = new Vector3(0, 0, 45);
+        // Each item shows its own picture, named as its record's prefab (the kind's name).
+        Sprite(wind.transform, "Icon", nameof(HelpItemType.DiableWind), 58, 58, Color.White, 4, 0, 12);
         CountBadge(wind.transform);
         m.disableWindUseItemButton = wind;
         wind.SetActive(false);
 
         var zoom = ItemButton(gridGo.transform, "2_ZoomUseItemButton", "HELP_1", m, nameof(InGameManager.OnUseZoomItem));
-        Sprite(zoom.transform, "Icon", "CircleOutline", 46, 46, Cyan, 4, 0, 12);
-        Shadow(Label(zoom.transform, "Times", "x3", 20, Color.White, 5, 0, 12), TextShadow);
+        Sprite(zoom.transform, "Icon", nameof(HelpItemType.Zoom), 58, 58, Color.White, 4, 0, 12);
+        Shadow(Label(zoom.transform, "Times", "x3", 18, Color.White, 5, -26, -4), TextShadow);
         CountBadge(zoom.transform);
         m.zoomUseItemButton = zoom;
         zoom.SetActive(false);
@@ -237,15 +244,16 @@ internal static class MatchScreen
     static GameObject BuildShotButtons(Transform hud, InGameManager m)
     {
         var right = Node(hud, "RightAnchor");
-        Anchor(right, UIAnchor.Side.Right, -78, 120);
-        // The fire button sits in the upper half so that pressing it never counts as raising the rifle.
+        // Below the sight's lens and above the magazine, so that it covers nothing of the picture; a press on it
+        // is taken by the interface and never raises the rifle.
+        Anchor(right, UIAnchor.Side.BottomRight, -78, 215);
         var fire = Button(right.transform, "FireButton", "Circle", 116, 116, new Color(0.78f, 0.12f, 0.1f, 0.85f), 2, 0, 0, UISpriteType.Simple, Tint);
         Sprite(fire.transform, "Ring", "CircleOutline", 116, 116, new Color(1, 1, 1, 0.55f), 3);
         Sprite(fire.transform, "Bullet", "BulletIcon", 22, 44, Color.White, 4);
         fire.isEnabled = false;
         m.fireButton = fire;
 
-        var zoom = Button(right.transform, "ZoomButton", "Circle", 84, 84, new Color(0.04f, 0.07f, 0.11f, 0.8f), 2, 0, -120, UISpriteType.Simple, Tint, m.gameObject, nameof(InGameManager.OnZoomScope));
+        var zoom = Button(right.transform, "ZoomButton", "Circle", 84, 84, new Color(0.04f, 0.07f, 0.11f, 0.8f), 2, -130, 0, UISpriteType.Simple, Tint, m.gameObject, nameof(InGameManager.OnZoomScope));
         Sprite(zoom.transform, "Ring", "CircleOutline", 84, 84, new Color(1, 1, 1, 0.4f), 3);
         zoom.isEnabled = false;
         zoom.gameObject.SetActive(false);
@@ -296,7 +304,8 @@ internal static class MatchScreen
         Anchor(bl, UIAnchor.Side.BottomLeft, 138, 78);
         var stock = Node(bl.transform, "BulletRemainCountGroup");
         Sprite(stock.transform, "BG", "RoundRect", 240, 96, PanelColor, 2, type: UISpriteType.Sliced);
-        Sprite(stock.transform, "BulletSprite", "BulletIcon", 22, 44, Gold, 3, -90, 0);
+        // The equipped bullet's own cartridge (named by its record) replaces this picture, in its own colours.
+        Sprite(stock.transform, "BulletSprite", "BulletIcon", 26, 52, Color.White, 3, -90, 0);
         Shadow(Label(stock.transform, "BulletNameLabel", "", 18, Soft, 3, -64, 20, UIPivot.Left), TextShadow);
         Shadow(Label(stock.transform, "BulletRemainCountLabel", "x0", 34, Color.White, 3, -64, -14, UIPivot.Left), TextShadow);
         stock.SetActive(false);
@@ -380,13 +389,16 @@ internal static class MatchScreen
         m.tutorial_1_EquipRifle_Desc = Hint(hud, "Tutorial_1_EquipRifle_Desc", "UI_Tutorial_EquipRifle", -170);
         m.tutorial_2_Aim_Desc = Hint(hud, "Tutorial_2_Aim_Desc", "UI_Tutorial_Aim", -420);
         m.tutorial_3_Shot_Desc = Hint(hud, "Tutorial_3_Shot_Desc", "UI_Tutorial_Shot", -420);
+        // Below the item buttons and above the hold pad; three lines of text in every language.
+        m.windHintDesc = Hint(hud, "WindHint_Desc", TextKeys.UI_WindHint, -245, 176);
+        m.miniGameDesc = Hint(hud, "MiniGame_Desc", TextKeys.UI_MiniGameDesc, -245, 176);
     }
 
-    static GameObject Hint(Transform hud, string name, string key, float y)
+    static GameObject Hint(Transform hud, string name, string key, float y, float height = 130)
     {
         var h = Node(hud, name, 0, y);
-        Sprite(h.transform, "BG", "RoundRect", 640, 130, new Color(0.02f, 0.18f, 0.3f, 0.88f), 2, type: UISpriteType.Sliced);
-        var edge = Sprite(h.transform, "Edge", "RoundRectOutline", 640, 130, new Color(0.22f, 0.88f, 1f, 0.8f), 3, type: UISpriteType.Sliced);
+        Sprite(h.transform, "BG", "RoundRect", 640, height, new Color(0.02f, 0.18f, 0.3f, 0.88f), 2, type: UISpriteType.Sliced);
+        var edge = Sprite(h.transform, "Edge", "RoundRectOutline", 640, height, new Color(0.22f, 0.88f, 1f, 0.8f), 3, type: UISpriteType.Sliced);
         var l = Shadow(LocalizedLabel(h.transform, "Label", key, 27, Color.White, 4), TextShadow);
         l.overflowMethod = UILabelOverflow.ResizeHeight;
         l.alignment = UILabelAlignment.Center;

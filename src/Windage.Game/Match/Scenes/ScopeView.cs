@@ -31,6 +31,8 @@ public sealed class ScopeView : Behaviour
     public UIWidget? impactRing;
     /// <summary>Diameter of the lens picture in interface units.</summary>
     public float lensSize = 700f;
+    /// <summary>Arrows on the lens's rim toward boards still standing outside the sight picture, nearest first.</summary>
+    public UIWidget?[] edgeArrows = [];
 
     /// <summary>How far the lens is faded in now (0 hidden, 1 full).</summary>
     public float shown { get; private set; }
@@ -76,9 +78,78 @@ public sealed class ScopeView : Behaviour
         }
         if (sight is not null && sight.targetTexture != _view) sight.targetTexture = _view;
         Show(amount, eyeOpen);
-        PlaceImpactRing(amount > 0f ? Aiming(sight) : null, sight);
+        var aiming = amount > 0f ? Aiming(sight) : null;
+        PlaceImpactRing(aiming, sight);
+        PlaceEdgeArrows(aiming != null ? sight : null);
         if (amount > 0f) FitTextureToLens();
         CoverViews(amount >= 1f && panel is not null && panel.alpha >= 1f && lensGroup is not null && lensGroup.activeInHierarchy);
+    }
+
+    // Boards inside this share of the lens's radius are in the picture: no arrow for them.
+    const float InPicture = 0.92f;
+    const float ArrowInset = 58f;
+    readonly List<TargetBoardBase> _boards = new();
+    readonly List<Collider> _zones = new();
+    readonly List<float> _angles = new();
+    readonly List<float> _distances = new();
+
+    /// <summary>Points the rim arrows at the live boards the sight does not show, the ones nearest to its picture first.</summary>
+    void PlaceEdgeArrows(Camera? sight)
+    {
+        int shown = 0;
+        var stage = sight != null ? Common.InGmaeManager?.stageController : null;
+        if (stage != null && edgeArrows.Length > 0)
+        {
+            _boards.Clear();
+            _angles.Clear();
+            _distances.Clear();
+            stage.gameObject.GetComponentsInChildren(_boards);
+            foreach (var board in _boards)
+            {
+                if (!Live(board)) continue;
+                var v = sight!.WorldToViewportPoint(board.transform.position + BoardMiddle);
+                float dx = v.X - 0.5f, dy = v.Y - 0.5f;
+                if (v.Z < 0f) { dx = -dx; dy = -dy; }
+                float off = MathF.Sqrt(dx * dx + dy * dy);
+                if (v.Z > 0f && off < 0.5f * InPicture) continue;
+                // Nearest to the picture first (a board behind the sight counts as far off).
+                float key = v.Z < 0f ? 100f + off : off;
+                int at = 0;
+                while (at < _distances.Count && _distances[at] <= key) at++;
+                _distances.Insert(at, key);
+                _angles.Insert(at, MathF.Atan2(dy, dx));
+            }
+            _boards.Clear();
+            float radius = lensSize * 0.5f - ArrowInset;
+            for (; shown < edgeArrows.Length && shown < _angles.Count; shown++)
+            {
+                var arrow = edgeArrows[shown];
+                if (arrow is null) continue;
+                float a = _angles[shown];
+                arrow.transform.localPosition = new System.Numerics.Vector3(MathF.Cos(a) * radius, MathF.Sin(a) * radius, 0f);
+                arrow.transform.localRotation = Quat.Euler(0f, 0f, a * 180f / MathF.PI);
+                if (!arrow.gameObject.activeSelf) arrow.gameObject.SetActive(true);
+            }
+        }
+        for (int i = shown; i < edgeArrows.Length; i++)
+            if (edgeArrows[i] is { } arrow && arrow.gameObject.activeSelf) arrow.gameObject.SetActive(false);
+    }
+
+    static readonly System.Numerics.Vector3 BoardMiddle = new(0f, 0.5f, 0f);
+
+    /// <summary>A board that can still be scored on: one of its zones is on (a board that went down has switched them off).</summary>
+    bool Live(TargetBoardBase board)
+    {
+        _zones.Clear();
+        board.gameObject.GetComponentsInChildren(_zones);
+        bool live = false;
+        foreach (var zone in _zones)
+        {
+            var go = zone.gameObject;
+            if (zone.enabled && go.activeInHierarchy && go.CompareTag(ShotRules.ScoreZoneTag) && !ShotRules.IsBonusLayer(go.layer)) { live = true; break; }
+        }
+        _zones.Clear();
+        return live;
     }
 
     /// <summary>Renders the sight at the lens's size on screen: more texels would only be thrown away when drawn.</summary>

@@ -45,9 +45,15 @@ public sealed class ServicesCatalog
         problems = new List<string>();
         var catalog = new ServicesCatalog();
         JsonNode? root;
+        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        if (JsonText.FindBadText(System.Text.Encoding.UTF8.GetBytes(json), options) is { } bad)
+        {
+            problems.Add($"\"{bad}\" is {JsonText.Problem}");
+            return catalog;
+        }
         try
         {
-            root = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            root = JsonNode.Parse(json, documentOptions: options);
         }
         catch (JsonException e)
         {

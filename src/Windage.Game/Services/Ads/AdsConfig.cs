@@ -47,9 +47,15 @@ public sealed class AdsConfig
         problems = new List<string>();
         var config = new AdsConfig();
         JsonNode? root;
+        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        if (JsonText.FindBadText(System.Text.Encoding.UTF8.GetBytes(json), options) is { } bad)
+        {
+            problems.Add($"\"{bad}\" is {JsonText.Problem}; using the defaults");
+            return config;
+        }
         try
         {
-            root = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            root = JsonNode.Parse(json, documentOptions: options);
         }
         catch (JsonException e)
         {

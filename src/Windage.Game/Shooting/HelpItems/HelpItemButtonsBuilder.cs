@@ -54,22 +54,21 @@ public static class HelpItemButtonsBuilder
             parts.weaponRepairAlert = BuildRepairAlert(change.transform, atlas);
 
             var noWind = ItemButton(gridNode.transform, NoWindButtonName, atlas, target, nameof(InGameManager.OnUseNoWindItem));
-            Sprite(noWind.transform, "Icon", atlas, "Arrow", 52, 52, HudBuilder.WindColor, 3, 0, 14);
-            var slash = Sprite(noWind.transform, "Slash", atlas, "White", 6, 64, AlertColor, 4, 0, 14);
-            slash.transform.localRotation = Quat.Euler(0, 0, 45);
+            // Each item shows its own picture, named as its record's prefab (the kind's name).
+            Sprite(noWind.transform, "Icon", atlas, nameof(HelpItemType.DiableWind), 60, 60, Color.White, 3, 0, 14);
             ItemCaption(noWind.transform, TextKeys.ItemName(ItemType.HelpItem, (int)HelpItemType.DiableWind));
             Count(noWind.transform, atlas);
             parts.disableWindUseItemButton = noWind;
 
             var zoom = ItemButton(gridNode.transform, ZoomButtonName, atlas, target, nameof(InGameManager.OnUseZoomItem));
-            Sprite(zoom.transform, "Icon", atlas, "Reticle", 56, 56, ZoomColor, 3, 0, 14);
+            Sprite(zoom.transform, "Icon", atlas, nameof(HelpItemType.Zoom), 60, 60, Color.White, 3, 0, 14);
             ItemCaption(zoom.transform, TextKeys.ItemName(ItemType.HelpItem, (int)HelpItemType.Zoom));
             Count(zoom.transform, atlas);
             parts.zoomUseItemButton = zoom;
 
             var centre = ScreenAnchor(uiRoot, CenterAnchorName, UIAnchor.Side.Center).transform;
-            parts.noWindItemEffect = BuildEffect(centre, atlas, "NoWindItemEffect", "Arrow", HudBuilder.WindColor, HelpItemType.DiableWind);
-            parts.zoomItemEffect = BuildEffect(centre, atlas, "ZoomItemEffect", "Reticle", ZoomColor, HelpItemType.Zoom);
+            parts.noWindItemEffect = BuildEffect(centre, atlas, "NoWindItemEffect", HudBuilder.WindColor, HelpItemType.DiableWind);
+            parts.zoomItemEffect = BuildEffect(centre, atlas, "ZoomItemEffect", ZoomColor, HelpItemType.Zoom);
 
             // The two repair notices never show together, so they share the band under the clock; the
             // bullet notice, which follows a shot, goes below the sight so that the two cannot meet.
@@ -132,11 +131,11 @@ public static class HelpItemButtonsBuilder
     }
 
     /// <summary>A flash over the range when an item is used: a glow, the item's picture and its name; hides itself.</summary>
-    static GameObject BuildEffect(Transform centre, UIAtlas? atlas, string name, string icon, Color color, HelpItemType type)
+    static GameObject BuildEffect(Transform centre, UIAtlas? atlas, string name, Color color, HelpItemType type)
     {
         var effect = Node(centre, name, 0, 60);
         var glow = Sprite(effect.transform, "Glow", atlas, "Glow", 360, 360, color.WithAlpha(0.55f), 20);
-        var picture = Sprite(effect.transform, "Icon", atlas, icon, 140, 140, color, 21);
+        var picture = Sprite(effect.transform, "Icon", atlas, type.ToString(), 150, 150, Color.White, 21);
         var label = Label(effect.transform, "Name", Text(TextKeys.ItemName(ItemType.HelpItem, (int)type)), 44, Color.White, 22, 0, -120);
         Outline(label);
         Pop(effect, 0.5f, 0.4f);

@@ -16,9 +16,6 @@ public partial class InGameManager
     public const string ItemCountLabelPath = "Value";
     public const string ItemCountShadowPath = "Value/BG";
 
-    /// <summary>The help item the last purchase offer was for; <see cref="HelpItemType.Size"/> when none was offered.</summary>
-    [DontSerialize] public HelpItemType helpItemToBuy = HelpItemType.Size;
-
     /// <summary>What the zoom item moved this cycle, so that exactly those go back.</summary>
     readonly List<Transform> zoomMovedObjects = new();
     readonly WaitForSeconds waitHelpNotice = new(HelpNoticeSeconds);
