@@ -198,7 +198,7 @@ def seconds_per_bullet(d, dist_end, rush):
 # pass mark sits below the steady player on the first maps and reaches it at the end; the first ten
 # stages, without a clock, also let a player who has not learnt the wind yet through.
 PASS_FIRST_STAGES = 7.0
-PASS_EASY, PASS_HARD = 8.4, 8.5
+PASS_EASY, PASS_HARD = 8.4, 8.4
 GOLD_RATIO = 9.5
 RUSH_RELIEF = 0.5
 
