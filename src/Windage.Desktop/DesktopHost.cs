@@ -72,12 +72,7 @@ internal static class DesktopHost
             if (ui.Text is not null) world.UI.textMeasurer = new RaylibTextMeasurer(ui.Text, () => ui.Language);
             world.Scenes.SceneLoaded += _ => renderer.Prepare(world);
             if (!TimedStart.Run(world, start, out double startMs)) exit = ExitCodes.Failed;
-            else
-            {
-                // The other maps are read while this one is played, so going to a new map does not stall on them.
-                _ = Preload.MapsInBackground(world);
-                exit = Loop(world, renderer, ui, options, start, startMs);
-            }
+            else exit = Loop(world, renderer, ui, options, start, startMs);
             world.NotifyQuit();
             world.DestroyAll();
         }

@@ -4,9 +4,10 @@ namespace Windage.Game;
 
 /// <summary>
 /// The templates and sounds every match uses, loaded ahead so the first shot does not stall on a file: the boot
-/// runs <see cref="All"/> during its loading (before the lobby) and starts <see cref="MapsInBackground"/>; a
-/// match scene runs <see cref="All"/> too when it is built, and the window starts the maps' parsing once the game
-/// has started. What is already loaded costs a dictionary look-up.
+/// runs <see cref="All"/> during its loading (before the lobby) and starts <see cref="MapsInBackground"/> there,
+/// where no play goes on; a match scene runs <see cref="All"/> too when it is built. (Parsing the maps while a
+/// match is played made its first frames wait for the store: a stage object loaded then waited for a map.) What
+/// is already loaded costs a dictionary look-up.
 /// </summary>
 public static class Preload
 {
