@@ -24,6 +24,9 @@ public sealed class CommandLine
     public bool Timing { get; private set; }
     public Rendering.AntiAliasingMode? AntiAliasing { get; private set; }
     public bool SkipFlights { get; private set; }
+    /// <summary>The network country the desktop reports (two letters, upper case), for trying the consent step.</summary>
+    public string? Country { get; private set; }
+    public bool Debug { get; private set; }
     public string? Services { get; private set; }
 
     sealed record Option(string Name, string? Value, string Help, Action<CommandLine, string> Apply);
@@ -46,6 +49,8 @@ public sealed class CommandLine
         new("--skip-flights", null, "with --autoplay: the bot clicks during every flight so that it plays quickly (the result is the same)", (c, _) => c.SkipFlights = true),
         new("--timing", null, "print frame timings when the program ends: frames a second, update and whole frame (drawing and the swap included) as mean, 95th and 99th percentile and worst; with --autoplay the program ends with the match", (c, _) => c.Timing = true),
         new("--antialias", "MODE", "edge smoothing: auto (off on a software renderer, 4x multisampling on a GPU), off or msaa; overrides the setting AntiAliasing", (c, v) => c.AntiAliasing = Rendering.AntiAliasing.TryParse(v, out var m) ? m : throw new UsageException($"--antialias expects auto, off or msaa, not '{v}'")),
+        new("--country", "XX", "report XX (two letters, as DE or KR) as the network country, so the privacy consent of that country can be tried", (c, v) => c.Country = CountryCode(v)),
+        new("--debug", null, "show the debug group in the settings (progress, currencies, items, rival wait)", (c, _) => c.Debug = true),
         new("--services", "URL", "use the game services at URL instead of the ones this machine runs (also the ServicesAddress setting)", (c, v) => c.Services = GameServicesSetup.TryAddress(v, out _) ? v : throw new UsageException($"--services expects an http or https address, not '{v}'")),
         new("--seed", "N", "seed of the game's random numbers (default 0)", (c, v) => c.Seed = int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : throw new UsageException($"--seed expects a whole number, not '{v}'")),
     ];
@@ -114,6 +119,9 @@ public sealed class CommandLine
             if (string.Equals(mode.ToString(), v, StringComparison.OrdinalIgnoreCase)) return mode;
         throw new UsageException($"--mode expects Single_Stage, Single_Mode or Single_Mini, not '{v}'");
     }
+
+    static string CountryCode(string v) =>
+        v.Length == 2 && char.IsAsciiLetter(v[0]) && char.IsAsciiLetter(v[1]) ? v.ToUpperInvariant() : throw new UsageException($"--country expects a two-letter country code such as DE or KR, not '{v}'");
 
     static int NonNegativeInt(string name, string v) =>
         int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0 ? n : throw new UsageException($"{name} expects a whole number from 0, not '{v}'");

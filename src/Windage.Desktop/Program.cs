@@ -26,7 +26,8 @@ Log.Level = options.LogLevel;
 // The bot plays on a profile of its own unless a folder is named: nothing of the player's is read or written.
 string? scratch = AutoplayProfile.ScratchFolder(options);
 string dataDir = scratch ?? DataFolder.Resolve(options.DataDir);
-var start = new StartOptions { Scene = options.Scene, Stage = options.Stage, Mode = options.Mode, TimeRace = options.TimeRace, Variant = options.Variant, Seed = options.Seed, Headless = options.Headless, DataDir = dataDir, Autoplay = options.Autoplay };
+PlatformToolsManager.Device = new DesktopDeviceInfo(options.Country);
+var start = new StartOptions { Scene = options.Scene, Stage = options.Stage, Mode = options.Mode, TimeRace = options.TimeRace, Variant = options.Variant, Seed = options.Seed, Headless = options.Headless, DataDir = dataDir, Autoplay = options.Autoplay, Debug = options.Debug };
 
 DataFolderLock? folderLock = null;
 try

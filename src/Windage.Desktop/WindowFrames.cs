@@ -22,8 +22,9 @@ internal sealed class WindowFrames : IFrameHost
     int _frame;
     // The frame rate is held here rather than inside EndDrawing, so a timed frame ends when the picture is
     // swapped and the wait for the next frame is left out of it.
-    readonly long _period = Stopwatch.Frequency / DesktopHost.FramesPerSecond;
+    long _period = Stopwatch.Frequency / DesktopHost.FramesPerSecond;
     long _deadline, _lastStart;
+    int _appliedFrameRate = DesktopHost.FramesPerSecond;
 
     /// <summary>Frame timings when --timing asked for them.</summary>
     public FrameTimings? Timings { get; init; }
@@ -66,6 +67,8 @@ internal sealed class WindowFrames : IFrameHost
         Timings?.BeginUpdate();
         world.StepFrame(dt);
         Timings?.EndUpdate();
+        ApplyFramePacing(world.Screen);
+        UpdateLanguageHint();
         _frame++;
         bool last = _options.Frames is { } n && _frame >= n;
 
@@ -92,6 +95,18 @@ internal sealed class WindowFrames : IFrameHost
         if (_deadline < now - _period || _deadline > now + 2 * _period) _deadline = now;
         else if (_deadline > now) Raylib.WaitTime((double)(_deadline - now) / Stopwatch.Frequency);
     }
+
+    /// <summary>Follows the frame rate the game asks for (the boot caps it); the host's own pace when it asks for none.</summary>
+    void ApplyFramePacing(ScreenInfo screen)
+    {
+        int wanted = screen.targetFrameRate > 0 ? screen.targetFrameRate : DesktopHost.FramesPerSecond;
+        if (wanted == _appliedFrameRate) return;
+        _appliedFrameRate = wanted;
+        _period = Stopwatch.Frequency / wanted;
+    }
+
+    /// <summary>Han characters take the forms of the interface language (Japanese kanji, traditional or simplified Chinese).</summary>
+    void UpdateLanguageHint() => _ui.Language = Windage.Game.LanguageTags.For(Windage.Game.StringDatabase.language);
 
     public void PointerDown(float x, float y) => World.Input.PointerDownAt(new(x, y));
     public void PointerMove(float x, float y) => World.Input.PointerMoveTo(new(x, y));

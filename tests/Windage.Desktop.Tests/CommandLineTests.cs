@@ -8,7 +8,7 @@ public class CommandLineTests
     [Fact]
     public void Every_option_is_read()
     {
-        var c = CommandLine.Parse(["--frames", "90", "--screenshot", "out/a.png", "--scene", "EngineShowcase", "--data-dir", "/tmp/w", "--log", "info", "--seed=7", "--stage", "3"]);
+        var c = CommandLine.Parse(["--frames", "90", "--screenshot", "out/a.png", "--scene", "EngineShowcase", "--data-dir", "/tmp/w", "--log", "info", "--seed=7", "--stage", "3", "--country", "de", "--debug"]);
         Assert.False(c.Headless);
         Assert.True(CommandLine.Parse(["--headless"]).Headless);
         Assert.Equal(90, c.Frames);
@@ -18,6 +18,8 @@ public class CommandLineTests
         Assert.Equal(LogLevel.Info, c.LogLevel);
         Assert.Equal(7, c.Seed);
         Assert.Equal(3, c.Stage);
+        Assert.Equal("DE", c.Country);
+        Assert.True(c.Debug);
     }
 
     [Theory]
@@ -29,6 +31,8 @@ public class CommandLineTests
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("unknown option 'stray'", "stray")]
     [InlineData("--stage expects a positive whole number, not '0'", "--stage", "0")]
+    [InlineData("--country expects a two-letter country code such as DE or KR, not 'DEU'", "--country", "DEU")]
+    [InlineData("--country expects a two-letter country code such as DE or KR, not '4F'", "--country", "4F")]
     [InlineData("--data-dir needs a folder name, not blanks", "--data-dir", "   ")]
     [InlineData("--data-dir needs a non-empty value", "--data-dir=")]
     [InlineData("--screenshot needs the window; it cannot be used with --headless", "--headless", "--frames", "5", "--screenshot", "a.png")]

@@ -284,6 +284,8 @@ internal sealed class UiRenderer : IDisposable
 
     // ---- labels ----------------------------------------------------------------------------------
 
+    const float WrapTolerance = 1.04f;
+
     void DrawLabel(in UIDrawItem item)
     {
         if (_text is null || string.IsNullOrEmpty(item.text) || item.color.a <= 0f) return;
@@ -295,14 +297,16 @@ internal sealed class UiRenderer : IDisposable
             UILabelEffect.Outline => TextEffect.Outline(ToRl(item.effectColor), MathF.Max(1f, item.effectDistance.X)),
             _ => default,
         };
-        var options = new TextOptions(MaxWidth: item.wrapWidth, Align: align, Language: Language, LineSpacing: item.lineSpacing <= 0 ? 1f : item.lineSpacing, Effect: effect);
+        // The label chose its size by measuring at its virtual size; drawn at the window's pixel size the same
+        // text can come out a hair wider, and a wrap there would push the last word onto a line that is not shown.
+        var options = new TextOptions(MaxWidth: item.wrapWidth > 0f ? item.wrapWidth * WrapTolerance : 0f, Align: align, Language: Language, LineSpacing: item.lineSpacing <= 0 ? 1f : item.lineSpacing, Effect: effect);
         var layout = _text.Layout(text, item.fontSize, options);
 
         float w = item.size.X, h = item.size.Y;
         float shownH = layout.Size.Y;
         if (item.maxLines > 0 && layout.Lines.Count > item.maxLines) shownH = layout.LineHeight * item.maxLines * options.LineSpacing;
         // A wrapping layout has already placed each line inside the wrap width; only that box is aligned here.
-        float box = item.wrapWidth > 0f ? item.wrapWidth : layout.Size.X;
+        float box = options.MaxWidth > 0f ? options.MaxWidth : layout.Size.X;
         float x = align switch { TextAlign.Center => (w - box) / 2f, TextAlign.Right => w - box, _ => 0f };
         float y = item.verticalAlignment switch { UIVerticalAlignment.Middle => (h - shownH) / 2f, UIVerticalAlignment.Bottom => h - shownH, _ => 0f };
 

@@ -8,6 +8,10 @@ public sealed class ScreenInfo
     public int width { get; set; } = 540;
     public int height { get; set; } = 960;
     public float dpi { get; set; } = 96f;
+    /// <summary>Frames a second the game asks the host to hold; 0 or less leaves the host's own pace.</summary>
+    public int targetFrameRate { get; set; }
+    /// <summary>Whether the game asks the host to wait for the display's refresh.</summary>
+    public bool vSync { get; set; }
 }
 
 /// <summary>

@@ -14,6 +14,8 @@ public static class GameBootstrap
         world.Scenes.Register(HudPreview.SceneName, HudPreview.Build);
         StageResultPreview.Register(world);
         MatchScenes.Register(world);
+        IntroScene.Register(world);
+        LobbyScene.Register(world);
         ShopPreview.Register(world);
     }
 
@@ -33,6 +35,7 @@ public static class GameBootstrap
         DeviceStorage.Install();
         PopupMatchDialogs.Install();
         RegisterScenes(world);
+        GameManager.Instance.isDebugMenu = options.Debug;
         string? scene = options.Scene;
         if (options.Mode == GamePlayMode.Single_Mode)
         {
@@ -51,12 +54,8 @@ public static class GameBootstrap
             if (options.Autoplay == AutoplaySkill.Human && Common.mainUserInfo is { } profile && Common.nowStageData is { } record)
                 AutoplayOutfit.Equip(profile, record);
         }
-        else if (scene is null)
-        {
-            // No lobby yet: a plain start goes straight to the stage the player has reached.
-            scene = DirectStart.PrepareNext();
-            if (scene is null) return false;
-        }
+        // A plain start is the boot, which ends in the lobby.
+        else scene ??= IntroLoading.SceneName;
         if (Showcase.TemplatePreview.Handles(scene))
         {
             if (world.Resources.Load<GameObjectTemplate>(scene) is null)

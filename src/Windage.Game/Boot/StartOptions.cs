@@ -15,6 +15,8 @@ public sealed class StartOptions
     public int? Variant { get; set; }
     public int Seed { get; set; }
     public bool Headless { get; set; }
+    /// <summary>The settings show their debug group.</summary>
+    public bool Debug { get; set; }
     public string? DataDir { get; set; }
     /// <summary>The settings store the host already opened in <see cref="DataDir"/>, so the game shares it; null to open one.</summary>
     public Windage.Engine.SettingsStore? Settings { get; set; }

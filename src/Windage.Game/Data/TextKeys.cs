@@ -112,6 +112,12 @@ public static partial class TextKeys
     public const string UI_StageFail = "UI_StageFail";
     public const string UI_TimeUp = "UI_TimeUp";
     public const string UI_WindHint = "UI_WindHint";
+    public const string UI_BulletCamera = "UI_BulletCamera";
+    public const string UI_BulletCameraEvery = "UI_BulletCameraEvery";
+    public const string UI_BulletCameraLast = "UI_BulletCameraLast";
+    public const string UI_BulletCameraOff = "UI_BulletCameraOff";
+    public const string UI_ShotRing = "UI_ShotRing";
+    public const string UI_ShotRingAuto = "UI_ShotRingAuto";
     public const string UI_MiniGameDesc = "UI_MiniGameDesc";
     public const string UI_MiniGameResult = "UI_MiniGameResult";
     public const string UI_MiniGameJackpot = "UI_MiniGameJackpot";
@@ -244,7 +250,7 @@ public static partial class TextKeys
 }
 
 /// <summary>The keys of the boot table ("Data/localString"), shown before the game data is loaded.</summary>
-public static class BootTextKeys
+public static partial class BootTextKeys
 {
     public const string Intro_Loading1 = "Intro_Loading1";
     public const string Intro_Loading2 = "Intro_Loading2";

@@ -23,6 +23,8 @@ public sealed class GameManager : Behaviour
     public int multiWinPrice;
     /// <summary>Stake of the duel being entered, taken when the match is set up.</summary>
     public int multiStartNeedPrice;
+    /// <summary>The settings show their debug group (the command line's --debug).</summary>
+    public bool isDebugMenu;
 
     /// <summary>The manager of the running world, found or made (and kept across scenes) on first use.</summary>
     public static GameManager Instance
@@ -52,9 +54,11 @@ public sealed class GameManager : Behaviour
     /// <summary>Runs the whole boot again (after a language change or a cloud load): fresh data tables, the language again, the intro scene.</summary>
     public void GameRestart()
     {
-        Log.Info("GameRestart: banner advert hidden (no advertising yet)");
+        AdMobMediationManager.Instance.HideBanner();
         GameDataBase.GetInstance().Initialize();
         defalutLanguage = Common.GetSystemLanguage();
+        // The text table is refilled by the boot in this language; until then what is on screen keeps the old one.
+        StringDatabase.language = defalutLanguage;
         if (!world.Scenes.IsRegistered(IntroSceneName))
         {
             Log.Error($"GameRestart: scene '{IntroSceneName}' is not registered; staying where we are");

@@ -692,7 +692,8 @@ public partial class InGameManager
         var template = Common.ResourceLoad(EquipmentViewPath, FileType.prefab) as GameObjectTemplate;
         if (template is null)
         {
-            Log.Error($"the equipment view '{EquipmentViewPath}' is not part of this build yet");
+            // Without the equipment view in the match, the new items are shown in the lobby's equipment tab.
+            MoveOpenMenuManager.Instance.OnMoveItemOpenMenu();
             return;
         }
         var view = world.Instantiate(template, uiPopupCenterPanel?.transform);

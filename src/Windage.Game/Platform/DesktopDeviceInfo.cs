@@ -7,20 +7,28 @@ namespace Windage.Game;
 /// <summary>
 /// The desktop as a device: the locale comes from the environment (LC_ALL, then LC_MESSAGES, then
 /// LANG, as POSIX programs read it), falling back to the user's interface culture where those are
-/// not set; the version comes from the game's assembly. A desktop has no mobile network, no fold
-/// and no notch.
+/// not set; the version comes from the game's assembly. A desktop has no mobile network, so it reports
+/// no network country unless one is given: the command line's --country, else the environment's
+/// WINDAGE_COUNTRY (two letters; anything else is ignored with a warning). No fold and no notch.
 /// </summary>
 public sealed class DesktopDeviceInfo : IDeviceInfo
 {
+    public const string CountryVariable = "WINDAGE_COUNTRY";
+
     readonly Func<string, string?> _environment;
     readonly Assembly _versionSource;
+    readonly string? _country;
 
     public DesktopDeviceInfo() : this(Environment.GetEnvironmentVariable, typeof(DesktopDeviceInfo).Assembly) { }
 
-    internal DesktopDeviceInfo(Func<string, string?> environment, Assembly versionSource)
+    /// <summary>A desktop that reports <paramref name="country"/> as its network country (null: the environment decides).</summary>
+    public DesktopDeviceInfo(string? country) : this(Environment.GetEnvironmentVariable, typeof(DesktopDeviceInfo).Assembly, country) { }
+
+    internal DesktopDeviceInfo(Func<string, string?> environment, Assembly versionSource, string? country = null)
     {
         _environment = environment;
         _versionSource = versionSource;
+        _country = country;
     }
 
     public string Locale
@@ -49,7 +57,18 @@ public sealed class DesktopDeviceInfo : IDeviceInfo
         return locale is "C" or "POSIX" ? "" : locale;
     }
 
-    public string NetworkCountryCode => "";
+    public string NetworkCountryCode
+    {
+        get
+        {
+            if (!string.IsNullOrEmpty(_country)) return _country;
+            string? value = _environment(CountryVariable)?.Trim();
+            if (string.IsNullOrEmpty(value)) return "";
+            if (value.Length == 2 && char.IsAsciiLetter(value[0]) && char.IsAsciiLetter(value[1])) return value.ToUpperInvariant();
+            Windage.Engine.Log.Warning($"{CountryVariable} = '{value}' is not a two-letter country code; no network country is reported");
+            return "";
+        }
+    }
 
     public string DeviceModel => RuntimeInformation.OSDescription;
 

@@ -21,6 +21,13 @@ public sealed class PlatformToolsManager : Behaviour
     public bool isGalaxyfoldable;
     /// <summary>A notched screen; never on the desktop.</summary>
     public bool isiPhoneXDevice;
+    /// <summary>Where web pages open; tests put a <see cref="RecordingWebBrowser"/> here.</summary>
+    [DontSerialize] public IWebBrowser browser = new DesktopWebBrowser();
+
+    FrontendLinks? _links;
+
+    /// <summary>The maker's web pages, read from the content on first use.</summary>
+    public FrontendLinks links => _links ??= FrontendLinks.Load(world.Resources);
 
     /// <summary>The manager of the running world, found or made (and kept across scenes) on first use.</summary>
     public static PlatformToolsManager Instance
@@ -50,6 +57,9 @@ public sealed class PlatformToolsManager : Behaviour
         isGalaxyfoldable = Device.IsFoldable;
         isiPhoneXDevice = Device.HasNotch;
     }
+
+    /// <summary>Opens a web page in the system's browser; false (logged) when it could not be handed over.</summary>
+    public bool OpenURL(string url) => browser.Open(url);
 
     public string GetCurrentLanguage() => CurrentLanguage();
     public string GetDeviceUUID() => DeviceUUID();

@@ -57,19 +57,29 @@ public static class FlightView
     {
         get
         {
-            Prefs.Initialize();
-            int v = EncryptedPlayerPrefs.GetInt(ImpactMarkKey, -1);
-            if (v is 0 or 1) return v == 1;
+            if (ImpactMarkChoice is bool chosen) return chosen;
             var stage = Common.nowStageData;
             return ShotRules.Mode == GamePlayMode.Single_Stage && stage is not null && stage.index < FirstMapStages;
         }
     }
 
-    public static void SetImpactMark(bool on)
+    /// <summary>What the player chose for the impact mark: always, never, or null for the first map only.</summary>
+    public static bool? ImpactMarkChoice
     {
-        Prefs.Initialize();
-        EncryptedPlayerPrefs.SetInt(ImpactMarkKey, on ? 1 : 0);
+        get
+        {
+            Prefs.Initialize();
+            int v = EncryptedPlayerPrefs.GetInt(ImpactMarkKey, -1);
+            return v is 0 or 1 ? v == 1 : null;
+        }
+        set
+        {
+            Prefs.Initialize();
+            EncryptedPlayerPrefs.SetInt(ImpactMarkKey, value is bool on ? (on ? 1 : 0) : -1);
+        }
     }
+
+    public static void SetImpactMark(bool on) => ImpactMarkChoice = on;
 
     /// <summary>A shooter has just fired: the bullet camera follows or the shooter keeps looking down the sight, at the pace that goes with it.</summary>
     public static void Begin(PlayerManager shooter, bool lastBullet)

@@ -36,7 +36,7 @@ public static class DirectStart
         return scene ?? stage.mapSceneName;
     }
 
-    /// <summary>The stage the stored profile has reached (the first one for a new player), as the game's start while there is no lobby.</summary>
+    /// <summary>The stage the stored profile has reached (the first one for a new player).</summary>
     public static string? PrepareNext()
     {
         if (!LoadData(1)) return null;

@@ -94,7 +94,7 @@ public static class MatchScenes
         managerGo.SetActive(true);
         // The map stands still: its many pieces are merged into a few meshes, drawn in a few calls.
         world.Rendering.CombineStatic(environmentRoots);
-        Preload.All(world);
+        MatchPreload.All(world);
         // The screen's glyphs are rasterised now, not in the first frame of play.
         if (uiRoot != null) world.UI.PrepareLabels(uiRoot.transform);
         return built;
