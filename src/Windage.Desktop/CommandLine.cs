@@ -23,6 +23,7 @@ public sealed class CommandLine
     public int? Variant { get; private set; }
     public bool Timing { get; private set; }
     public int? RivalWait { get; private set; }
+    public Rendering.AntiAliasingMode? AntiAliasing { get; private set; }
     public bool SkipFlights { get; private set; }
     /// <summary>The network country the desktop reports (two letters, upper case), for trying the consent step.</summary>
     public string? Country { get; private set; }
@@ -48,7 +49,8 @@ public sealed class CommandLine
         new("--variant", "N", "with a time race: play its stage object _0 or _1 (default: drawn at random)", (c, v) => c.Variant = v is "0" or "1" ? int.Parse(v, CultureInfo.InvariantCulture) : throw new UsageException($"--variant expects 0 or 1, not '{v}'")),
         new("--autoplay", "SKILL", $"the bot plays the match ({AutoplaySkills.List}) and prints its result as one line of JSON; in the window it then hands over to the mouse", (c, v) => c.Autoplay = AutoplaySkills.TryParse(v, out var s) ? s : throw new UsageException($"--autoplay expects {AutoplaySkills.List}, not '{v}'")),
         new("--skip-flights", null, "with --autoplay: the bot clicks during every flight so that it plays quickly (the result is the same)", (c, _) => c.SkipFlights = true),
-        new("--timing", null, "print how long frames took (update and drawing: mean, 95th percentile, worst) when the program ends", (c, _) => c.Timing = true),
+        new("--timing", null, "print frame timings when the program ends: frames a second, update and whole frame (drawing and the swap included) as mean, 95th and 99th percentile and worst; with --autoplay the program ends with the match", (c, _) => c.Timing = true),
+        new("--antialias", "MODE", "edge smoothing: auto (off on a software renderer, 4x multisampling on a GPU), off or msaa; overrides the setting AntiAliasing", (c, v) => c.AntiAliasing = Rendering.AntiAliasing.TryParse(v, out var m) ? m : throw new UsageException($"--antialias expects auto, off or msaa, not '{v}'")),
         new("--country", "XX", "report XX (two letters, as DE or KR) as the network country, so the privacy consent of that country can be tried", (c, v) => c.Country = CountryCode(v)),
         new("--debug", null, "show the debug group in the settings (progress, currencies, items, rival wait)", (c, _) => c.Debug = true),
         new("--services", "URL", "use the game services at URL instead of the ones this machine runs (also the ServicesAddress setting)", (c, v) => c.Services = GameServicesSetup.TryAddress(v, out _) ? v : throw new UsageException($"--services expects an http or https address, not '{v}'")),

@@ -10,22 +10,23 @@ internal static class HeadlessRun
     {
         if (options.Autoplay is { } skill) return Autoplay(options, start, skill);
         var host = new HeadlessHost(start.Seed, DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
-        if (!GameBootstrap.Start(host.World, start))
+        if (!TimedStart.Run(host.World, start, out double startMs))
         {
             host.Shutdown();
             return StorageOutcome.Finish(host.World, ExitCodes.Failed);
         }
-        var timings = options.Timing ? new FrameTimings() : null;
+        var timings = options.Timing ? new FrameTimings { StartMs = startMs } : null;
         for (int frame = 0; options.Frames is not { } n || frame < n; frame++)
         {
-            timings?.Begin();
+            timings?.BeginFrame();
+            timings?.BeginUpdate();
             bool more = host.Step();
             timings?.EndUpdate();
             timings?.EndFrame();
             if (!more) break;
         }
         host.Shutdown();
-        if (timings is not null) Console.WriteLine(timings.Summary(drawn: false));
+        if (timings is not null) Console.WriteLine(timings.Summary());
         return StorageOutcome.Finish(host.World, ExitCodes.Ok);
     }
 
@@ -36,7 +37,7 @@ internal static class HeadlessRun
     static int Autoplay(CommandLine options, StartOptions start, AutoplaySkill skill)
     {
         var host = new HeadlessHost(start.Seed, DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
-        if (!GameBootstrap.Start(host.World, start))
+        if (!TimedStart.Run(host.World, start, out double startMs))
         {
             host.Shutdown();
             return StorageOutcome.Finish(host.World, ExitCodes.Failed);
@@ -50,11 +51,14 @@ internal static class HeadlessRun
             host.Shutdown();
             return StorageOutcome.Finish(host.World, duelResult.problem is null ? ExitCodes.Ok : ExitCodes.Failed);
         }
-        var bot = new AutoplayBot(host, skill, start.Seed) { SkipFlights = options.SkipFlights };
-        float limit = options.Frames is { } frames ? frames * host.FrameSeconds : AutoplayLimits.MatchSeconds(Common.nowStageData);
+        var timings = options.Timing ? new FrameTimings { StartMs = startMs } : null;
+        IFrameHost frames = timings is null ? host : new TimedFrames(host, timings);
+        var bot = new AutoplayBot(frames, skill, start.Seed) { SkipFlights = options.SkipFlights };
+        float limit = options.Frames is { } n ? n * host.FrameSeconds : AutoplayLimits.MatchSeconds(Common.nowStageData);
         var result = bot.Run(limit);
         host.Shutdown();
         Console.Out.Flush();
+        if (timings is not null) Console.WriteLine(timings.Summary());
         Console.WriteLine(result.ToJson());
         return StorageOutcome.Finish(host.World, result.problem is null ? ExitCodes.Ok : ExitCodes.Failed);
     }

@@ -20,6 +20,8 @@ public sealed class StartOptions
     /// <summary>The settings show their debug group.</summary>
     public bool Debug { get; set; }
     public string? DataDir { get; set; }
+    /// <summary>The settings store the host already opened in <see cref="DataDir"/>, so the game shares it; null to open one.</summary>
+    public Windage.Engine.SettingsStore? Settings { get; set; }
     /// <summary>This copy holds the data folder's lock, and so may tidy the folder (leftovers of interrupted saves).</summary>
     public bool OwnsDataFolder { get; set; }
     /// <summary>Why this copy must store nothing (another copy holds the data folder), or null.</summary>

@@ -548,7 +548,10 @@ public partial class InGameManager : Behaviour
     internal GameObject? InstantiateStageObject(StageData stageData, bool isPool)
     {
         var template = Common.ResourceLoad(StageLevelDataFolder + stageData.stagePrefName, FileType.prefab, isPool) as GameObjectTemplate;
-        return template is null ? null : world.Instantiate(template);
+        var stage = template is null ? null : world.Instantiate(template);
+        // Signs, walls and stands are drawn merged; boards, which move and fall, stay on their own.
+        if (stage != null) world.Rendering.CombineStatic(stage);
+        return stage;
     }
 
     void SetUpShooters(GamePlayMode mode, NetworkManager net)
