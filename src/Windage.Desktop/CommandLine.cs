@@ -22,6 +22,8 @@ public sealed class CommandLine
     public int? TimeRace { get; private set; }
     public int? Variant { get; private set; }
     public bool Timing { get; private set; }
+    public int? RivalWait { get; private set; }
+    public Rendering.AntiAliasingMode? AntiAliasing { get; private set; }
     public bool SkipFlights { get; private set; }
     /// <summary>The network country the desktop reports (two letters, upper case), for trying the consent step.</summary>
     public string? Country { get; private set; }
@@ -41,12 +43,14 @@ public sealed class CommandLine
         new("--data-dir", "PATH", "keep settings and logs in PATH (default $XDG_DATA_HOME/windage)", (c, v) => c.DataDir = v.Trim().Length > 0 ? v : throw new UsageException("--data-dir needs a folder name, not blanks")),
         new("--log", "LEVEL", "log level: error, warning or info (default error)", (c, v) => c.LogLevel = Log.TryParseLevel(v, out var l) ? l : throw new UsageException($"--log expects error, warning or info, not '{v}'")),
         new("--validate-content", null, "check every file the game loads (data, configuration, templates, fonts, sounds, pictures), print one line per problem, exit 0 when clean", (c, _) => c.ValidateContent = true),
-        new("--mode", "MODE", "play mode with --stage, --time-race or alone: Single_Stage, Single_Mode (time race) or Single_Mini (mini game)", (c, v) => c.Mode = PlayMode(v)),
+        new("--mode", "MODE", "play mode with --stage, --time-race or alone: Single_Stage, Single_Mode (time race), Single_Mini (mini game), Multi_1 to Multi_5 (the duel tiers) or OfflineBattle (two players on one machine)", (c, v) => c.Mode = PlayMode(v)),
+        new("--rival-wait", "SECONDS", "with a duel tier: how long the search waits for a person before the computer rival takes the seat: 1, 5, 10 or 15 (default 15)", (c, v) => c.RivalWait = RivalWaitOf(v)),
         new("--time-race", "N", "with --mode Single_Mode: play time race N (0 is the first)", (c, v) => c.TimeRace = NonNegativeInt("--time-race", v)),
         new("--variant", "N", "with a time race: play its stage object _0 or _1 (default: drawn at random)", (c, v) => c.Variant = v is "0" or "1" ? int.Parse(v, CultureInfo.InvariantCulture) : throw new UsageException($"--variant expects 0 or 1, not '{v}'")),
         new("--autoplay", "SKILL", $"the bot plays the match ({AutoplaySkills.List}) and prints its result as one line of JSON; in the window it then hands over to the mouse", (c, v) => c.Autoplay = AutoplaySkills.TryParse(v, out var s) ? s : throw new UsageException($"--autoplay expects {AutoplaySkills.List}, not '{v}'")),
         new("--skip-flights", null, "with --autoplay: the bot clicks during every flight so that it plays quickly (the result is the same)", (c, _) => c.SkipFlights = true),
-        new("--timing", null, "print how long frames took (update and drawing: mean, 95th percentile, worst) when the program ends", (c, _) => c.Timing = true),
+        new("--timing", null, "print frame timings when the program ends: frames a second, update and whole frame (drawing and the swap included) as mean, 95th and 99th percentile and worst; with --autoplay the program ends with the match", (c, _) => c.Timing = true),
+        new("--antialias", "MODE", "edge smoothing: auto (off on a software renderer, 4x multisampling on a GPU), off or msaa; overrides the setting AntiAliasing", (c, v) => c.AntiAliasing = Rendering.AntiAliasing.TryParse(v, out var m) ? m : throw new UsageException($"--antialias expects auto, off or msaa, not '{v}'")),
         new("--country", "XX", "report XX (two letters, as DE or KR) as the network country, so the privacy consent of that country can be tried", (c, v) => c.Country = CountryCode(v)),
         new("--debug", null, "show the debug group in the settings (progress, currencies, items, rival wait)", (c, _) => c.Debug = true),
         new("--services", "URL", "use the game services at URL instead of the ones this machine runs (also the ServicesAddress setting)", (c, v) => c.Services = GameServicesSetup.TryAddress(v, out _) ? v : throw new UsageException($"--services expects an http or https address, not '{v}'")),
@@ -97,6 +101,10 @@ public sealed class CommandLine
                 if (Stage is null) throw new UsageException("--mode Single_Stage needs --stage N");
                 break;
         }
+        if (Mode is GamePlayMode duel && DuelStart.IsDuelMode(duel) && (Stage is not null || TimeRace is not null))
+            throw new UsageException($"--mode {duel} takes neither --stage nor --time-race");
+        if (RivalWait is not null && Mode is not (>= GamePlayMode.Multi_1 and <= GamePlayMode.Multi_5))
+            throw new UsageException("--rival-wait needs a duel tier: --mode Multi_1 to Multi_5");
         if (TimeRace is not null && Mode != GamePlayMode.Single_Mode) throw new UsageException("--time-race needs --mode Single_Mode");
         if (Variant is not null && TimeRace is null) throw new UsageException("--variant chooses a time race's stage object; it needs --time-race");
         if (ScreenshotPath is not null)
@@ -106,17 +114,21 @@ public sealed class CommandLine
         }
         if (Autoplay is not null)
         {
-            if (Stage is null && Mode is null) throw new UsageException("--autoplay needs a match: --stage N, --mode Single_Mode --time-race N or --mode Single_Mini");
+            if (Stage is null && Mode is null) throw new UsageException("--autoplay needs a match: --stage N, --mode Single_Mode --time-race N, --mode Single_Mini, --mode Multi_1 to Multi_5 or --mode OfflineBattle");
         }
         if (SkipFlights && Autoplay is null) throw new UsageException("--skip-flights tells the bot to click during flights; it needs --autoplay");
     }
 
     static GamePlayMode PlayMode(string v)
     {
-        foreach (var mode in (GamePlayMode[])[GamePlayMode.Single_Stage, GamePlayMode.Single_Mode, GamePlayMode.Single_Mini])
+        for (var mode = GamePlayMode.Single_Stage; mode < GamePlayMode.Size; mode++)
             if (string.Equals(mode.ToString(), v, StringComparison.OrdinalIgnoreCase)) return mode;
-        throw new UsageException($"--mode expects Single_Stage, Single_Mode or Single_Mini, not '{v}'");
+        throw new UsageException($"--mode expects Single_Stage, Single_Mode, Single_Mini, Multi_1 to Multi_5 or OfflineBattle, not '{v}'");
     }
+
+    static int RivalWaitOf(string v) =>
+        int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int s) && Array.IndexOf(DuelStart.RivalWaits, s) >= 0
+            ? s : throw new UsageException($"--rival-wait expects 1, 5, 10 or 15 seconds, not '{v}'");
 
     static string CountryCode(string v) =>
         v.Length == 2 && char.IsAsciiLetter(v[0]) && char.IsAsciiLetter(v[1]) ? v.ToUpperInvariant() : throw new UsageException($"--country expects a two-letter country code such as DE or KR, not '{v}'");

@@ -35,16 +35,21 @@ internal static class DesktopHost
         }
 
         Raylib.SetTraceLogLevel(options.LogLevel == LogLevel.Info ? TraceLogLevel.Info : TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
-        if (!Raylib.IsWindowReady())
+        // One settings store for the whole run: the window's smoothing is read from it before the game starts.
+        start.Settings = GameBootstrap.OpenSettings(start);
+        var smoothing = AntiAliasing.Choose(options.AntiAliasing, start.Settings);
+        if (!OpenWindow(smoothing == AntiAliasingMode.Msaa)) return ExitCodes.WindowRefused;
+        string? glRenderer = AntiAliasing.Renderer();
+        bool msaa = AntiAliasing.WantsMsaa(smoothing, glRenderer);
+        if (msaa && smoothing == AntiAliasingMode.Auto)
         {
-            Console.Error.WriteLine("Windage cannot open its window: the display refused an OpenGL 3.3 window.");
-            return ExitCodes.WindowRefused;
+            Raylib.CloseWindow();
+            if (!OpenWindow(msaa: true)) return ExitCodes.WindowRefused;
         }
+        Log.Info($"renderer: {glRenderer ?? "unknown"}; anti-aliasing {smoothing}: {(msaa ? "4x multisampling" : "off")}");
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's Back key, not a way out
-        Raylib.SetTargetFPS(FramesPerSecond);
+        Raylib.SetTargetFPS(0); // held by WindowFrames, so timing can leave the wait out
 
         bool audio = false;
         if (SoundDevice.Likely())
@@ -65,8 +70,9 @@ internal static class DesktopHost
         using (var ui = new UiRenderer(renderer.Textures))
         {
             if (ui.Text is not null) world.UI.textMeasurer = new RaylibTextMeasurer(ui.Text, () => ui.Language);
-            if (!GameBootstrap.Start(world, start)) exit = ExitCodes.Failed;
-            else exit = Loop(world, renderer, ui, options, start);
+            world.Scenes.SceneLoaded += _ => renderer.Prepare(world);
+            if (!TimedStart.Run(world, start, out double startMs)) exit = ExitCodes.Failed;
+            else exit = Loop(world, renderer, ui, options, start, startMs);
             world.NotifyQuit();
             world.DestroyAll();
         }
@@ -75,22 +81,40 @@ internal static class DesktopHost
         return StorageOutcome.Finish(world, exit);
     }
 
-    /// <summary>Frames until the window closes; with --autoplay the bot plays the match first and prints its result, then the mouse takes over.</summary>
-    static int Loop(World world, WorldRenderer renderer, UiRenderer ui, CommandLine options, StartOptions start)
+    static bool OpenWindow(bool msaa)
     {
-        var frames = new WindowFrames(world, renderer, ui, options) { Timings = options.Timing ? new FrameTimings() : null };
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (Raylib.IsWindowReady()) return true;
+        Console.Error.WriteLine("Windage cannot open its window: the display refused an OpenGL 3.3 window.");
+        return false;
+    }
+
+    /// <summary>Frames until the window closes; with --autoplay the bot plays the match first and prints its result, then the mouse takes over.</summary>
+    static int Loop(World world, WorldRenderer renderer, UiRenderer ui, CommandLine options, StartOptions start, double startMs)
+    {
+        var frames = new WindowFrames(world, renderer, ui, options) { Timings = options.Timing ? new FrameTimings { StartMs = startMs } : null };
         int exit = 0;
         if (options.Autoplay is { } skill)
         {
             frames.BotDriven = true;
-            var result = new AutoplayBot(frames, skill, start.Seed) { SkipFlights = options.SkipFlights }.Run(AutoplayLimits.MatchSeconds(Common.nowStageData));
-            Console.Out.Flush();
-            Console.WriteLine(result.ToJson());
-            if (result.problem is not null) exit = 1;
+            if (options.Mode is GamePlayMode duel && DuelStart.IsDuelMode(duel))
+            {
+                if (AutoplayProfile.PlayDuel(frames, options, duel, DuelAutoplayBot.DuelSeconds).problem is not null) exit = ExitCodes.Failed;
+            }
+            else
+            {
+                var result = new AutoplayBot(frames, skill, start.Seed) { SkipFlights = options.SkipFlights }.Run(AutoplayLimits.MatchSeconds(Common.nowStageData));
+                Console.Out.Flush();
+                Console.WriteLine(result.ToJson());
+                if (result.problem is not null) exit = 1;
+            }
             frames.BotDriven = false;
         }
-        while (frames.Step()) { }
-        if (frames.Timings is { } timings) Console.WriteLine(timings.Summary(drawn: true));
+        // A timed bot run measures the match alone, so it ends with it.
+        if (options.Autoplay is null || frames.Timings is null)
+            while (frames.Step()) { }
+        if (frames.Timings is { } timings) Console.WriteLine(timings.Summary());
         if (frames.ScreenshotFailed && exit == ExitCodes.Ok) exit = ExitCodes.Failed;
         return exit;
     }

@@ -1,58 +1,119 @@
 using System.Diagnostics;
 using System.Globalization;
+using Windage.Engine;
 
 namespace Windage.Desktop;
 
 /// <summary>
-/// The game's own timing mode (--timing): how long each frame's update and drawing took, kept for the last
-/// <see cref="Capacity"/> frames in arrays made once, and summed up in one line when the program ends.
+/// The game's own timing mode (--timing): for every frame, how long the world's update took and how long the
+/// whole frame took as a player sees it (update, drawing, the driver's flush and the buffer swap; not the
+/// wait that holds the frame rate at its cap). Kept for the last <see cref="Capacity"/> frames in arrays made
+/// once, and summed up in one line when the program ends.
 /// </summary>
 internal sealed class FrameTimings
 {
     public const int Capacity = 100_000;
 
     readonly float[] _update = new float[Capacity];
-    readonly float[] _draw = new float[Capacity];
-    readonly Stopwatch _wall = Stopwatch.StartNew();
+    readonly float[] _frame = new float[Capacity];
+    readonly Stopwatch _wall = new();
     long _frames;
-    long _mark;
+    long _frameStart, _updateStart;
+    long _drawSum, _drawFrames;
+    int _drawMax;
 
-    /// <summary>Starts timing one part of a frame.</summary>
-    public void Begin() => _mark = Stopwatch.GetTimestamp();
+    public long Frames => _frames;
 
-    public void EndUpdate() => _update[_frames % Capacity] = Elapsed();
+    /// <summary>How long the game's start (data, profile, first scene) took, in milliseconds, when measured.</summary>
+    public double? StartMs { get; set; }
 
-    /// <summary>Ends the frame's drawing and the frame.</summary>
-    public void EndDraw()
+    /// <summary>A frame begins (before input is read).</summary>
+    public void BeginFrame()
     {
-        _draw[_frames % Capacity] = Elapsed();
+        if (!_wall.IsRunning) _wall.Start();
+        _frameStart = Stopwatch.GetTimestamp();
+    }
+
+    public void BeginUpdate() => _updateStart = Stopwatch.GetTimestamp();
+
+    public void EndUpdate() => _update[_frames % Capacity] = Ms(_updateStart);
+
+    /// <summary>The frame is on screen (after the swap) or, headless, the step is done.</summary>
+    public void EndFrame()
+    {
+        _frame[_frames % Capacity] = Ms(_frameStart);
         _frames++;
     }
 
-    /// <summary>Ends a frame that draws nothing (headless).</summary>
-    public void EndFrame() => _frames++;
+    /// <summary>Mesh draws the frame issued (the window only).</summary>
+    public void RecordDraws(int draws)
+    {
+        _drawSum += draws;
+        _drawFrames++;
+        if (draws > _drawMax) _drawMax = draws;
+    }
 
-    float Elapsed() => (float)Stopwatch.GetElapsedTime(_mark).TotalMilliseconds;
+    static float Ms(long since) => (float)Stopwatch.GetElapsedTime(since).TotalMilliseconds;
 
-    /// <summary>One line: frames, frames a second over the run, and update (and drawing) mean / 95th percentile / worst in milliseconds.</summary>
-    public string Summary(bool drawn)
+    /// <summary>
+    /// One line: frames, frames a second over the run (paced frames count their wait), then update and whole
+    /// frame as mean / 95th / 99th percentile / worst in milliseconds. <c>tools/perf</c> reads this line.
+    /// </summary>
+    public string Summary()
     {
         int n = (int)Math.Min(_frames, Capacity);
         if (n == 0) return "timing: no frames";
         double seconds = _wall.Elapsed.TotalSeconds;
-        string line = string.Create(CultureInfo.InvariantCulture,
-            $"timing: {_frames} frames in {seconds:0.0} s ({_frames / Math.Max(seconds, 1e-9):0.0} a second); update {Stats(_update, n)}");
-        return drawn ? line + "; draw " + Stats(_draw, n) : line;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"timing: {_frames} frames in {seconds:0.0} s ({_frames / Math.Max(seconds, 1e-9):0.0} fps); update {Stats(_update, n)}; frame {Stats(_frame, n)}")
+            + (_drawFrames == 0 ? "" : string.Create(CultureInfo.InvariantCulture, $"; draws mean {(double)_drawSum / _drawFrames:0}, most {_drawMax}"))
+            + (StartMs is { } start ? string.Create(CultureInfo.InvariantCulture, $"; start {start:0.0} ms") : "");
     }
 
-    static string Stats(float[] samples, int n)
+    /// <summary>Mean, 95th and 99th percentile (nearest rank) and worst of the first <paramref name="n"/> samples.</summary>
+    internal static string Stats(float[] samples, int n)
     {
         var sorted = samples.AsSpan(0, n).ToArray();
         Array.Sort(sorted);
         double mean = 0;
         foreach (float s in sorted) mean += s;
         mean /= n;
-        float p95 = sorted[Math.Min(n - 1, (int)Math.Ceiling(n * 0.95) - 1)];
-        return string.Create(CultureInfo.InvariantCulture, $"mean {mean:0.000} ms, 95% {p95:0.000} ms, worst {sorted[^1]:0.000} ms");
+        return string.Create(CultureInfo.InvariantCulture,
+            $"mean {mean:0.000} ms, p95 {Rank(sorted, 0.95):0.000} ms, p99 {Rank(sorted, 0.99):0.000} ms, worst {sorted[^1]:0.000} ms");
+    }
+
+    static float Rank(float[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(sorted.Length * p) - 1, 0, sorted.Length - 1)];
+}
+
+/// <summary>Times every frame of another host (the headless one, with the bot driving): the whole step is the frame.</summary>
+internal sealed class TimedFrames(IFrameHost inner, FrameTimings timings) : IFrameHost
+{
+    public World World => inner.World;
+    public float FrameSeconds => inner.FrameSeconds;
+
+    public bool Step()
+    {
+        timings.BeginFrame();
+        timings.BeginUpdate();
+        bool more = inner.Step();
+        timings.EndUpdate();
+        timings.EndFrame();
+        return more;
+    }
+
+    public void PointerDown(float x, float y) => inner.PointerDown(x, y);
+    public void PointerMove(float x, float y) => inner.PointerMove(x, y);
+    public void PointerUp(float x, float y) => inner.PointerUp(x, y);
+}
+
+/// <summary>The game's start (data, profile, the first scene and its preloads), timed for --timing.</summary>
+internal static class TimedStart
+{
+    public static bool Run(World world, Windage.Game.StartOptions options, out double milliseconds)
+    {
+        long t = Stopwatch.GetTimestamp();
+        bool ok = Windage.Game.GameBootstrap.Start(world, options);
+        milliseconds = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        return ok;
     }
 }

@@ -27,7 +27,7 @@ Log.Level = options.LogLevel;
 string? scratch = AutoplayProfile.ScratchFolder(options);
 string dataDir = scratch ?? DataFolder.Resolve(options.DataDir);
 PlatformToolsManager.Device = new DesktopDeviceInfo(options.Country);
-var start = new StartOptions { Scene = options.Scene, Stage = options.Stage, Mode = options.Mode, TimeRace = options.TimeRace, Variant = options.Variant, Seed = options.Seed, Headless = options.Headless, DataDir = dataDir, Autoplay = options.Autoplay, Debug = options.Debug };
+var start = new StartOptions { Scene = options.Scene, Stage = options.Stage, Mode = options.Mode, RivalWait = options.RivalWait, TimeRace = options.TimeRace, Variant = options.Variant, Seed = options.Seed, Headless = options.Headless, DataDir = dataDir, Autoplay = options.Autoplay, Debug = options.Debug };
 
 DataFolderLock? folderLock = null;
 try
@@ -50,7 +50,9 @@ try
             Log.OpenFile(Path.Combine(dataDir, "windage.log"));
             break;
     }
-    await using var services = await GameServicesSetup.ConfigureAsync(options.Services, dataDir, options.Headless);
+    // A duel searches for a person through the machine's services, as a player's copy would, even headless.
+    bool onlineDuel = options.Mode is >= GamePlayMode.Multi_1 and <= GamePlayMode.Multi_5;
+    await using var services = await GameServicesSetup.ConfigureAsync(options.Services, dataDir, options.Headless && !onlineDuel);
     return options.Headless ? HeadlessRun.Run(options, start) : DesktopHost.Run(options, start);
 }
 catch (Exception e) when (NativeLibraries.Missing(e) is { } library)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Windage.Desktop.Platform;
 using Windage.Desktop.Rendering;
@@ -19,6 +20,10 @@ internal sealed class WindowFrames : IFrameHost
     readonly RaylibInput _input = new();
     bool _focused = true, _paused, _done;
     int _frame;
+    // The frame rate is held here rather than inside EndDrawing, so a timed frame ends when the picture is
+    // swapped and the wait for the next frame is left out of it.
+    long _period = Stopwatch.Frequency / DesktopHost.FramesPerSecond;
+    long _deadline, _lastStart;
     int _appliedFrameRate = DesktopHost.FramesPerSecond;
 
     /// <summary>Frame timings when --timing asked for them.</summary>
@@ -53,10 +58,13 @@ internal sealed class WindowFrames : IFrameHost
         bool nowPaused = Raylib.IsWindowMinimized();
         if (nowPaused != _paused) { _paused = nowPaused; world.SetApplicationPause(_paused); }
 
+        long start = Stopwatch.GetTimestamp();
+        Timings?.BeginFrame();
         _input.Poll(world.Input, h, pointer: !BotDriven);
         world.Input.BeginFrame();
-        float dt = _frame == 0 || BotDriven ? FrameSeconds : Raylib.GetFrameTime();
-        Timings?.Begin();
+        float dt = _frame == 0 || BotDriven ? FrameSeconds : (float)Stopwatch.GetElapsedTime(_lastStart, start).TotalSeconds;
+        _lastStart = start;
+        Timings?.BeginUpdate();
         world.StepFrame(dt);
         Timings?.EndUpdate();
         ApplyFramePacing(world.Screen);
@@ -64,19 +72,28 @@ internal sealed class WindowFrames : IFrameHost
         _frame++;
         bool last = _options.Frames is { } n && _frame >= n;
 
-        // Drawing is timed up to the hand-over to the driver; EndDrawing also waits out the frame pacing.
-        Timings?.Begin();
         _renderer.RenderTargets(world);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         _renderer.RenderScreen(world, w, h);
         _ui.Draw(world, w, h);
         Rlgl.DrawRenderBatchActive();
-        Timings?.EndDraw();
         if (last && _options.ScreenshotPath is { } path) ScreenshotFailed = !DesktopHost.Screenshot(path);
         Raylib.EndDrawing();
+        Timings?.EndFrame();
+        Timings?.RecordDraws(_renderer.FrameDraws);
         if (last) _done = true;
+        WaitForNextFrame();
         return !_done && !world.QuitRequested;
+    }
+
+    void WaitForNextFrame()
+    {
+        long now = Stopwatch.GetTimestamp();
+        _deadline += _period;
+        // A frame that ran long starts the schedule again rather than rushing the frames after it.
+        if (_deadline < now - _period || _deadline > now + 2 * _period) _deadline = now;
+        else if (_deadline > now) Raylib.WaitTime((double)(_deadline - now) / Stopwatch.Frequency);
     }
 
     /// <summary>Follows the frame rate the game asks for (the boot caps it); the host's own pace when it asks for none.</summary>
@@ -85,7 +102,7 @@ internal sealed class WindowFrames : IFrameHost
         int wanted = screen.targetFrameRate > 0 ? screen.targetFrameRate : DesktopHost.FramesPerSecond;
         if (wanted == _appliedFrameRate) return;
         _appliedFrameRate = wanted;
-        Raylib.SetTargetFPS(wanted);
+        _period = Stopwatch.Frequency / wanted;
     }
 
     /// <summary>Han characters take the forms of the interface language (Japanese kanji, traditional or simplified Chinese).</summary>

@@ -17,21 +17,14 @@ public class MatchBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _dataDir = Path.Combine(Path.GetTempPath(), "windage-bench-" + Guid.NewGuid().ToString("N"));
-        _host = new HeadlessHost(seed: 1, 540, 960);
-        if (!GameBootstrap.Start(_host.World, new StartOptions { Stage = 9, Seed = 1, Headless = true, DataDir = _dataDir }))
-            throw new InvalidOperationException("stage 9 did not start");
+        _host = BenchMatch.Start(9, out _dataDir);
         if (!_host.StepUntil(() => Common.InGmaeManager is { isGameStart: true, mainPlayer.isPlayerControl: true }, 2000))
             throw new InvalidOperationException("play never began");
         _host.Step(200); // past the opening tweens, into the steady state
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Shutdown();
-        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
-    }
+    public void Cleanup() => BenchMatch.Stop(_host, _dataDir);
 
     [Benchmark(Description = "one match frame, headless")]
     public void Frame() => _host.Step();

@@ -49,6 +49,8 @@ public class CommandLineTests
     [InlineData(new[] { "--headless", "--mode", "Single_Mode", "--time-race", "2", "--variant", "1", "--autoplay", "careless" }, AutoplaySkill.Careless, GamePlayMode.Single_Mode, 2, 1)]
     [InlineData(new[] { "--headless", "--mode", "single_mini", "--autoplay", "random" }, AutoplaySkill.Random, GamePlayMode.Single_Mini, null, null)]
     [InlineData(new[] { "--stage", "2", "--autoplay", "perfect" }, AutoplaySkill.Perfect, null, null, null)]   // in the window
+    [InlineData(new[] { "--headless", "--mode", "multi_4", "--autoplay", "perfect", "--rival-wait", "1" }, AutoplaySkill.Perfect, GamePlayMode.Multi_4, null, null)]
+    [InlineData(new[] { "--headless", "--mode", "OfflineBattle", "--autoplay", "careless" }, AutoplaySkill.Careless, GamePlayMode.OfflineBattle, null, null)]
     public void The_match_and_the_bot_are_read(string[] args, AutoplaySkill skill, GamePlayMode? mode, int? race, int? variant)
     {
         var c = CommandLine.Parse(args);
@@ -65,7 +67,10 @@ public class CommandLineTests
     [InlineData("--time-race needs --mode Single_Mode", "--time-race", "1")]
     [InlineData("--stage plays stage mode", "--mode", "Single_Mode", "--time-race", "1", "--stage", "3")]
     [InlineData("--mode Single_Mini takes neither --stage nor --time-race", "--mode", "Single_Mini", "--stage", "3")]
-    [InlineData("--mode expects Single_Stage, Single_Mode or Single_Mini, not 'Multi_1'", "--mode", "Multi_1")]
+    [InlineData("--mode expects Single_Stage, Single_Mode, Single_Mini, Multi_1 to Multi_5 or OfflineBattle, not 'Multi_6'", "--mode", "Multi_6")]
+    [InlineData("--mode Multi_2 takes neither --stage nor --time-race", "--mode", "Multi_2", "--stage", "3")]
+    [InlineData("--rival-wait needs a duel tier", "--mode", "OfflineBattle", "--rival-wait", "5")]
+    [InlineData("--rival-wait expects 1, 5, 10 or 15 seconds, not '7'", "--mode", "Multi_1", "--rival-wait", "7")]
     [InlineData("--variant expects 0 or 1, not '2'", "--mode", "Single_Mode", "--time-race", "1", "--variant", "2")]
     [InlineData("--time-race expects a whole number from 0, not '-1'", "--mode", "Single_Mode", "--time-race", "-1")]
     public void Match_options_that_do_not_fit_together_are_explained(string message, params string[] args)
@@ -78,7 +83,7 @@ public class CommandLineTests
     public void Help_lists_every_option()
     {
         var usage = CommandLine.Usage();
-        foreach (var o in new[] { "--help", "--headless", "--frames", "--screenshot", "--scene", "--data-dir", "--log", "--seed", "--validate-content", "--stage", "--mode", "--time-race", "--variant", "--autoplay", "--timing" })
+        foreach (var o in new[] { "--help", "--headless", "--frames", "--screenshot", "--scene", "--data-dir", "--log", "--seed", "--validate-content", "--stage", "--mode", "--time-race", "--variant", "--autoplay", "--timing", "--rival-wait" })
             Assert.Contains(o, usage);
     }
 }

@@ -39,8 +39,11 @@ internal sealed unsafe class GpuMeshes : IDisposable
     }
 
     /// <summary>Frees the GPU copies of custom meshes nothing has drawn for a while (spent bullets, swapped rifles).</summary>
-    public void EndFrame()
+    public void EndFrame(IReadOnlyList<StaticBatch> keep)
     {
+        // A batch out of view for a while is still the map: keep its copy rather than upload it again later.
+        for (int i = 0; i < keep.Count; i++)
+            if (_custom.TryGetValue(keep[i].mesh, out var kept) && kept.lastUsed != _frame) _custom[keep[i].mesh] = kept with { lastUsed = _frame };
         _frame++;
         if (_frame % 60 != 0) return;
         _stale.Clear();
@@ -70,6 +73,20 @@ internal sealed unsafe class GpuMeshes : IDisposable
             v[i] = Coords.ToRaylib(g.Positions[i]);
             n[i] = Coords.ToRaylib(g.Normals[i]);
             uv[i] = new System.Numerics.Vector2(g.Uvs[i].X, 1f - g.Uvs[i].Y);
+        }
+        // Without colours the driver's default (white) leaves the material's colour alone.
+        if (g.Colors.Length == vertexCount)
+        {
+            mesh.AllocColors();
+            var c = mesh.ColorsAs<Raylib_cs.Color>();
+            for (int i = 0; i < vertexCount; i++) c[i] = new Raylib_cs.Color(g.Colors[i].R8, g.Colors[i].G8, g.Colors[i].B8, g.Colors[i].A8);
+        }
+        // Per-vertex glow rides in the tangent slot, which the surface shader reads when told to (see LitShader).
+        if (g.Emissions.Length == vertexCount)
+        {
+            mesh.AllocTangents();
+            var e = mesh.TangentsAs<System.Numerics.Vector4>();
+            for (int i = 0; i < vertexCount; i++) e[i] = new System.Numerics.Vector4(g.Emissions[i].r, g.Emissions[i].g, g.Emissions[i].b, 1f);
         }
         if (vertexCount <= ushort.MaxValue)
         {

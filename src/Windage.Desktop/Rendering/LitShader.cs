@@ -12,6 +12,7 @@ internal sealed class LitShader : IDisposable
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec4 vertexTangent;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -19,7 +20,10 @@ internal sealed class LitShader : IDisposable
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec3 fragEmission;
+        uniform int vertexEmission;
         void main() {
+            fragEmission = vertexEmission == 1 ? vertexTangent.rgb : vec3(0.0);
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
@@ -34,6 +38,7 @@ internal sealed class LitShader : IDisposable
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec3 fragEmission;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 ambient;
@@ -72,7 +77,7 @@ internal sealed class LitShader : IDisposable
                 }
                 c = base.rgb * light;
             }
-            c += emission;
+            c += emission + fragEmission;
             if (fogRange.y > fogRange.x) {
                 float d = length(viewPos - fragPosition);
                 float f = clamp((d - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
@@ -83,7 +88,7 @@ internal sealed class LitShader : IDisposable
         """;
 
     public Shader Shader { get; }
-    readonly int _ambient, _emission, _unlit, _lightCount, _lightVec, _lightColor, _viewPos, _fogColor, _fogRange, _uvScale;
+    readonly int _ambient, _emission, _unlit, _lightCount, _lightVec, _lightColor, _viewPos, _fogColor, _fogRange, _uvScale, _vertexEmission;
 
     public LitShader()
     {
@@ -98,6 +103,7 @@ internal sealed class LitShader : IDisposable
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         _uvScale = Raylib.GetShaderLocation(Shader, "uvScale");
+        _vertexEmission = Raylib.GetShaderLocation(Shader, "vertexEmission");
     }
 
     public bool IsValid => Shader.Id > 0;
@@ -116,8 +122,10 @@ internal sealed class LitShader : IDisposable
         }
     }
 
-    public void SetSurface(Vector3 emission, bool unlit, Vector2 uvScale)
+    /// <param name="vertexEmission">The mesh carries its glow per vertex (a static batch).</param>
+    public void SetSurface(Vector3 emission, bool unlit, Vector2 uvScale, bool vertexEmission = false)
     {
+        Raylib.SetShaderValue(Shader, _vertexEmission, vertexEmission ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, _uvScale, uvScale, ShaderUniformDataType.Vec2);

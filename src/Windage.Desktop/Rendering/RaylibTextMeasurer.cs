@@ -5,8 +5,11 @@ using Windage.Engine;
 namespace Windage.Desktop.Rendering;
 
 /// <summary>Measures labels with the real fonts, so layout in the window matches what is drawn.</summary>
-internal sealed class RaylibTextMeasurer(TextRenderer text, Func<string?> language) : ITextMeasurer
+internal sealed class RaylibTextMeasurer(TextRenderer text, Func<string?> language) : ITextMeasurer, ITextPreparer
 {
+    public void Prepare(string s, float pixelSize, bool supportEncoding) =>
+        text.Prepare(supportEncoding ? s : s.Replace("[", "[["), pixelSize, language());
+
     public TextMeasurement Measure(in TextMeasureRequest request)
     {
         if (string.IsNullOrEmpty(request.text)) return new TextMeasurement(Vector2.Zero, 0);

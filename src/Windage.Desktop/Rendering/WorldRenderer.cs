@@ -17,9 +17,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
     readonly Raylib_cs.Material _material;
     readonly Vector4[] _lightVec = new Vector4[MaxLights];
     readonly Vector4[] _lightColor = new Vector4[MaxLights];
-    readonly List<(float distance, MeshRenderer renderer)> _transparent = new();
-    readonly Comparison<(float distance, MeshRenderer renderer)> _farFirst = static (a, b) => b.distance.CompareTo(a.distance);
+    readonly DrawList _list = new();
     Camera3D _camera3D;
+
+    /// <summary>Mesh draws issued since the last <see cref="RenderScreen"/> began the count, for the timing mode.</summary>
+    public int FrameDraws { get; private set; }
+    int _draws;
 
     public GpuTextures Textures { get; } = new();
 
@@ -30,11 +33,26 @@ internal sealed unsafe class WorldRenderer : IDisposable
         else Log.Error("the surface shader did not compile; drawing unlit");
     }
 
+    /// <summary>
+    /// Uploads what the world will draw (its meshes, batches and pictures) now, while it loads, so the first
+    /// frame after a load does not stall on them.
+    /// </summary>
+    public void Prepare(World world)
+    {
+        foreach (var b in world.Rendering.StaticBatches) _meshes.Get(b.mesh);
+        foreach (var r in world.Rendering.Renderers)
+        {
+            if (r is MeshRenderer { Batch: null } mr) _meshes.Get(mr.mesh);
+            foreach (var m in r.materials) Textures.Get(m.mainTexture);
+        }
+    }
+
     public void RenderTargets(World world)
     {
+        _draws = 0;
         foreach (var cam in world.Rendering.Cameras)
         {
-            if (cam.targetTexture is null) continue;
+            if (cam.targetTexture is null || cam.coveredByOverlay) continue;
             var target = Textures.Target(cam.targetTexture);
             Raylib.BeginTextureMode(target);
             DrawCamera(world, cam, cam.targetTexture.width, cam.targetTexture.height);
@@ -45,8 +63,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public void RenderScreen(World world, int width, int height)
     {
         foreach (var cam in world.Rendering.Cameras)
-            if (cam.targetTexture is null) DrawCamera(world, cam, width, height);
-        _meshes.EndFrame();
+            if (cam.targetTexture is null && !cam.coveredByOverlay) DrawCamera(world, cam, width, height);
+        _meshes.EndFrame(world.Rendering.StaticBatches);
+        FrameDraws = _draws;
     }
 
     static RColor ToRl(EColor c) => new(c.R8, c.G8, c.B8, c.A8);
@@ -86,7 +105,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
 
         SetSceneUniforms(world, settings, pos);
-        DrawMeshes(world, cam, pos);
+        _list.Build(world, cam, vw, vh);
+        DrawMeshes(_list);
         DrawLinesAndParticles(world, cam);
 
         Raylib.EndMode3D();
@@ -125,43 +145,34 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _shader.SetScene(Rgb(s.ambientLight), Coords.ToRaylib(viewPos), new Vector4(s.fogColor.r, s.fogColor.g, s.fogColor.b, 1f), fogRange, _lightVec, _lightColor, count);
     }
 
-    void DrawMeshes(World world, ECamera cam, Vector3 camPos)
+    void DrawMeshes(DrawList list)
     {
-        _transparent.Clear();
-        foreach (var r in world.Rendering.Renderers)
-        {
-            if (r is not MeshRenderer mr || (cam.cullingMask & (1 << r.gameObject.layer)) == 0) continue;
-            if (mr.material.IsTransparent)
-            {
-                _transparent.Add((Vector3.DistanceSquared(camPos, r.transform.position), mr));
-                continue;
-            }
-            DrawMeshRenderer(mr);
-        }
-        if (_transparent.Count == 0) return;
-        _transparent.Sort(_farFirst);
+        foreach (var d in list.Opaque) DrawMesh(d);
+        _draws += list.Stats.draws;
+        if (list.Transparent.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var (_, mr) in _transparent)
+        foreach (var d in list.Transparent)
         {
-            if (mr.material.shading == ShadingMode.Additive) Raylib.BeginBlendMode(BlendMode.Additive);
-            DrawMeshRenderer(mr);
-            if (mr.material.shading == ShadingMode.Additive) Raylib.EndBlendMode();
+            bool additive = d.materials[0].shading == ShadingMode.Additive;
+            if (additive) Raylib.BeginBlendMode(BlendMode.Additive);
+            DrawMesh(d);
+            if (additive) Raylib.EndBlendMode();
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
 
-    void DrawMeshRenderer(MeshRenderer mr)
+    void DrawMesh(in MeshDraw d)
     {
-        var matrix = Coords.ToRaylib(mr.transform.localToWorldMatrix);
-        var mesh = _meshes.Get(mr.mesh);
-        foreach (var m in mr.materials)
+        var matrix = Coords.ToRaylib(d.matrix);
+        var mesh = _meshes.Get(d.mesh);
+        foreach (var m in d.materials)
         {
             var c = m.FinalColor;
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(c);
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = Textures.Get(m.mainTexture);
-            _shader.SetSurface(Rgb(m.emissionColor), m.shading is ShadingMode.Unlit or ShadingMode.Additive, m.textureScale);
+            _shader.SetSurface(Rgb(m.emissionColor), m.shading is ShadingMode.Unlit or ShadingMode.Additive, m.textureScale, d.mesh.emissions.Length > 0);
             Raylib.DrawMesh(mesh, _material, matrix);
         }
     }

@@ -6,7 +6,7 @@ namespace Windage.Desktop;
 /// <summary>
 /// Chooses the game services of this run: the address of --services, else the "ServicesAddress" setting,
 /// else the services embedded in this process (or another copy's). Headless runs (the bot, tools) keep the
-/// in-memory services unless an address is given.
+/// in-memory services unless an address is given, except a duel's, which searches as a player's copy would.
 /// </summary>
 public static class GameServicesSetup
 {

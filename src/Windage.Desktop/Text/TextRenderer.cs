@@ -82,6 +82,24 @@ public sealed class TextRenderer : IDisposable
         return layout;
     }
 
+    /// <summary>
+    /// Rasterises the glyphs of a text at a size, at every sub-pixel position a drawing may put them, into the atlas,
+    /// so drawing it later (however aligned) finds them made. Needs the window; does nothing without one.
+    /// </summary>
+    public void Prepare(string text, float pixelSize, string? language = null)
+    {
+        if (string.IsNullOrEmpty(text) || !Raylib.IsWindowReady())
+            return;
+        var layout = Layout(text, pixelSize, new TextOptions(Language: language));
+        var size = (int)layout.PixelSize;
+        var phases = GlyphAtlas.PhasesFor(size);
+        foreach (ref readonly var glyph in layout.GlyphArray.AsSpan())
+        {
+            for (var phase = 0; phase < phases; phase++)
+                _atlas.Get(glyph.Face, size, glyph.GlyphId, phase);
+        }
+    }
+
     public void Draw(string text, Vector2 topLeft, float pixelSize, Color color, in TextOptions options = default) =>
         Draw(Layout(text, pixelSize, options), topLeft, color, options.Effect);
 

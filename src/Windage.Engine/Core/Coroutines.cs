@@ -146,7 +146,13 @@ internal sealed class CoroutineScheduler(World world)
             bool moved;
             try
             {
-                moved = top.MoveNext();
+                if (world.Probing)
+                {
+                    long start = AllocationProbe.Now();
+                    moved = top.MoveNext();
+                    world.Allocations.End(start, top, "sequence");
+                }
+                else moved = top.MoveNext();
             }
             catch (Exception e)
             {

@@ -256,6 +256,8 @@ public sealed partial class World
     public void Step(float realDeltaSeconds)
     {
         MakeCurrent();
+        bool probing = Probing;
+        if (probing) Allocations.BeginFrame();
         var t = Time;
         if (realDeltaSeconds < 0f || float.IsNaN(realDeltaSeconds)) realDeltaSeconds = 0f;
         float clamped = MathF.Min(realDeltaSeconds, t.maximumDeltaTime);
@@ -264,7 +266,7 @@ public sealed partial class World
         t.unscaledTime += realDeltaSeconds;
         t.deltaTime = clamped * t.timeScale;
 
-        for (int i = 0; i < _systems.Count; i++) _systems[i].OnFrameStart(this);
+        ForEachSystem(static (s, w) => s.OnFrameStart(w), "OnFrameStart");
         RunStarts();
 
         // Fixed steps run on their own clock; at time scale 0 none run at all.
@@ -278,8 +280,8 @@ public sealed partial class World
             t.inFixedTimeStep = true;
             float realDelta = t.deltaTime;
             t.deltaTime = t.fixedDeltaTime;
-            ForEachUpdating(static b => b.InvokeFixedUpdate(), static tr => tr.HasFixedUpdate);
-            for (int i = 0; i < _systems.Count; i++) _systems[i].OnFixedStep(this);
+            ForEachUpdating(static b => b.InvokeFixedUpdate(), static tr => tr.HasFixedUpdate, "FixedUpdate");
+            ForEachSystem(static (s, w) => s.OnFixedStep(w), "OnFixedStep");
             Coroutines.Resume(WaitKind.FixedUpdate);
             t.deltaTime = realDelta;
             t.inFixedTimeStep = false;
@@ -288,16 +290,36 @@ public sealed partial class World
         t.time = frameEnd;
 
         RunStarts();
-        for (int i = 0; i < _systems.Count; i++) _systems[i].OnBeforeUpdate(this);
-        ForEachUpdating(static b => b.InvokeUpdate(), static tr => tr.HasUpdate);
+        ForEachSystem(static (s, w) => s.OnBeforeUpdate(w), "OnBeforeUpdate");
+        ForEachUpdating(static b => b.InvokeUpdate(), static tr => tr.HasUpdate, "Update");
         Coroutines.Resume(WaitKind.NextFrame);
-        for (int i = 0; i < _systems.Count; i++) _systems[i].OnAfterUpdate(this);
-        ForEachUpdating(static b => b.InvokeLateUpdate(), static tr => tr.HasLateUpdate);
-        for (int i = 0; i < _systems.Count; i++) _systems[i].OnLateUpdate(this);
+        ForEachSystem(static (s, w) => s.OnAfterUpdate(w), "OnAfterUpdate");
+        ForEachUpdating(static b => b.InvokeLateUpdate(), static tr => tr.HasLateUpdate, "LateUpdate");
+        ForEachSystem(static (s, w) => s.OnLateUpdate(w), "OnLateUpdate");
         Coroutines.Resume(WaitKind.EndOfFrame);
 
+        long mark = probing ? AllocationProbe.Now() : 0;
         EndOfFrame();
+        if (probing) Allocations.End(mark, this, "end of frame (destruction)");
+        mark = probing ? AllocationProbe.Now() : 0;
         Scenes.AfterFrame();
+        if (probing)
+        {
+            Allocations.End(mark, Scenes, "AfterFrame (scene loads)");
+            Allocations.EndFrame();
+        }
+    }
+
+    void ForEachSystem(Action<IWorldSystem, World> call, string what)
+    {
+        bool probing = Probing;
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            var s = _systems[i];
+            long start = probing ? AllocationProbe.Now() : 0;
+            call(s, this);
+            if (probing) Allocations.End(start, s, what);
+        }
     }
 
     void RunStarts()
@@ -312,19 +334,24 @@ public sealed partial class World
             if (b.CreatedFrame >= frame || !b.isActiveAndEnabled) continue;
             b.Started = true;
             _pendingStart.RemoveAt(i--);
+            long start = Probing ? AllocationProbe.Now() : 0;
             Guard(b, "Start", static x => x.InvokeStart());
+            if (Probing) Allocations.End(start, b, "Start");
         }
     }
 
-    void ForEachUpdating(Action<Behaviour> call, Func<BehaviourTraits, bool> wants)
+    void ForEachUpdating(Action<Behaviour> call, Func<BehaviourTraits, bool> wants, string what)
     {
+        bool probing = Probing;
         int count = _updating.Count;
         for (int i = 0; i < count; i++)
         {
             var b = _updating[i];
             if (b is null || !b.Started || !wants(b.Traits) || b.IsDestroyed) continue;
+            long start = probing ? AllocationProbe.Now() : 0;
             try { call(b); }
             catch (Exception e) { Log.Error($"{b.GetType().Name} on '{b.name}' failed: {e}"); }
+            if (probing) Allocations.End(start, b, what);
         }
     }
 

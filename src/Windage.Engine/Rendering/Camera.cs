@@ -20,6 +20,11 @@ public sealed class Camera : Behaviour
     public Vector4 rect = new(0, 0, 1, 1);
     public int cullingMask = Layers.AllLayers;
     public bool orthographic;
+    /// <summary>
+    /// Set while opaque screen furniture hides this whole view (a raised scope's lens and tube): the host may
+    /// skip drawing it. The camera stays enabled, so everything that asks it about the world still can.
+    /// </summary>
+    public bool coveredByOverlay;
     public float orthographicSize = 5f;
 
     /// <summary>The first enabled camera tagged "MainCamera" in the running world.</summary>

@@ -21,6 +21,8 @@ public sealed class Mesh
     public Vector3[] normals = [];
     public Vector2[] uv = [];
     public Color[] colors = [];
+    /// <summary>Light given off per vertex, added to the material's own (static batches carry their sources' here).</summary>
+    public Color[] emissions = [];
     /// <summary>Index triples per sub-mesh; each sub-mesh takes the renderer's material of the same index.</summary>
     public int[][] subMeshes = [];
     public string name = "Mesh";

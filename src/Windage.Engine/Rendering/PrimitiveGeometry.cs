@@ -8,6 +8,10 @@ public sealed class MeshGeometry
     public Vector3[] Positions = [];
     public Vector3[] Normals = [];
     public Vector2[] Uvs = [];
+    /// <summary>One colour per vertex, or empty: the material's colour alone.</summary>
+    public Color[] Colors = [];
+    /// <summary>Emission per vertex, or empty.</summary>
+    public Color[] Emissions = [];
     public int[] Indices = [];
 }
 
@@ -29,7 +33,13 @@ public static class PrimitiveGeometry
 
     static MeshGeometry FromMesh(Mesh mesh)
     {
-        var g = new MeshGeometry { Positions = mesh.vertices, Uvs = mesh.uv.Length == mesh.vertices.Length ? mesh.uv : new Vector2[mesh.vertices.Length] };
+        var g = new MeshGeometry
+        {
+            Positions = mesh.vertices,
+            Uvs = mesh.uv.Length == mesh.vertices.Length ? mesh.uv : new Vector2[mesh.vertices.Length],
+            Colors = mesh.colors.Length == mesh.vertices.Length ? mesh.colors : [],
+            Emissions = mesh.emissions.Length == mesh.vertices.Length ? mesh.emissions : [],
+        };
         var indices = new List<int>();
         foreach (var sub in mesh.subMeshes) indices.AddRange(sub);
         g.Indices = indices.ToArray();

@@ -31,6 +31,37 @@ public abstract class Renderer : Behaviour
 public sealed class MeshRenderer : Renderer
 {
     public Mesh mesh = Mesh.Primitive(PrimitiveType.Cube);
+
+    Mesh? _boundsMesh;
+    int _boundsMeshVersion = -1, _boundsPoseVersion = -1;
+    Vector3 _localMin, _localMax;
+    Bounds _bounds;
+
+    /// <summary>The world-space box around the mesh, remade only when the mesh or the pose has changed.</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            var m = mesh;
+            if (!ReferenceEquals(m, _boundsMesh) || m.Version != _boundsMeshVersion)
+            {
+                (_localMin, _localMax) = m.LocalBounds;
+                _boundsMesh = m;
+                _boundsMeshVersion = m.Version;
+                _boundsPoseVersion = -1;
+            }
+            var t = transform;
+            if (t.Version != _boundsPoseVersion)
+            {
+                _bounds = Bounds.Transform(_localMin, _localMax, t.localToWorldMatrix);
+                _boundsPoseVersion = t.Version;
+            }
+            return _bounds;
+        }
+    }
+
+    /// <summary>The static batch that draws this renderer in its place, or null when it is drawn on its own.</summary>
+    public StaticBatch? Batch { get; internal set; }
 }
 
 /// <summary>A connected strip of line segments.</summary>

@@ -50,6 +50,8 @@ public sealed class ResourceStore
 
     readonly object _gate = new();
     readonly Dictionary<(string, Type), Entry> _cache = new();
+    // Each asked-for path and kind that loaded, as asked: read without the lock.
+    readonly System.Collections.Concurrent.ConcurrentDictionary<(string, Type), EngineObject> _loaded = new();
     readonly Dictionary<(string, Type), Failure> _failures = new();
     readonly HashSet<(string, Type)> _reported = new();   // problems with no failure record (bad paths, wrong types)
     readonly Dictionary<string, Type> _untypedKinds = new(StringComparer.Ordinal);
@@ -74,6 +76,7 @@ public sealed class ResourceStore
             {
                 _root = Path.GetFullPath(value);
                 _cache.Clear();
+                _loaded.Clear();
                 _failures.Clear();
                 _reported.Clear();
                 _untypedKinds.Clear();
@@ -88,12 +91,37 @@ public sealed class ResourceStore
 
     public EngineObject? Load(string path, Type type)
     {
+        // What was loaded before comes back without the lock, so the game's thread never waits for a
+        // template that a worker thread is parsing.
+        if (path is not null && _loaded.TryGetValue((path, type), out var known)) return known;
         lock (_gate)
         {
-            var result = LoadCore(path, type, out var problem, out var key, out bool missing);
+            var result = LoadCore(path!, type, out var problem, out var key, out bool missing);
             if (result is null && problem is not null) Report(key, problem, missing);
+            else if (result is not null && path is not null) _loaded[(path, type)] = result;
             return result;
         }
+    }
+
+    /// <summary>
+    /// Reads and parses the templates at these paths on a worker thread, into this store, so a later load (a scene
+    /// built from them) only makes copies. Problems are logged as for any load. A load on the game's thread meanwhile
+    /// waits for the template in progress, no longer.
+    /// </summary>
+    public Task LoadTemplatesInBackground(IEnumerable<string> paths)
+    {
+        var list = paths.ToArray();
+        return Task.Run(() =>
+        {
+            foreach (var path in list)
+            {
+                lock (_gate)
+                {
+                    var result = LoadCore(path, typeof(GameObjectTemplate), out var problem, out var key, out bool missing);
+                    if (result is null && problem is not null) Report(key, problem, missing);
+                }
+            }
+        });
     }
 
     /// <summary>
@@ -119,6 +147,8 @@ public sealed class ResourceStore
         lock (_gate)
         {
             RemoveWhere(_cache.Keys, norm, _cache);
+            foreach (var k in _loaded.Keys)
+                if (ResourcePath.TryNormalize(k.Item1, out var n, out _) && n == norm) _loaded.TryRemove(k, out _);
             RemoveWhere(_failures.Keys, norm, _failures);
             _untypedKinds.Remove(norm);
             _reported.RemoveWhere(k => k.Item1 == norm);
@@ -138,6 +168,7 @@ public sealed class ResourceStore
     {
         lock (_gate)
         {
+            _loaded.Clear();
             foreach (var (key, entry) in _cache.ToArray())
             {
                 entry.Strong = null;

@@ -22,6 +22,15 @@ public interface ITextMeasurer
 }
 
 /// <summary>
+/// A measurer that can also get a text's glyphs ready ahead of drawing, so they are rasterised while a scene
+/// loads rather than in its first frame. <paramref name="pixelSize"/> is the size on screen.
+/// </summary>
+public interface ITextPreparer
+{
+    void Prepare(string text, float pixelSize, bool supportEncoding);
+}
+
+/// <summary>
 /// An approximate measurer with fixed advances: 0.55 em per Latin character, 1 em per CJK character,
 /// lines 1.2 em apart. Wraps greedily at spaces, between CJK characters, and inside words longer than a line.
 /// </summary>

@@ -75,6 +75,39 @@ public sealed class UISystem : IWorldSystem
         else _roots.Remove(root);
     }
 
+    /// <summary>Characters every size of label may show next (counters, clocks, scores), prepared besides the label's own text.</summary>
+    public const string NumberCharacters = "0123456789.,:%+-/x ";
+
+    /// <summary>
+    /// Gets the glyphs of every label under <paramref name="root"/>, shown or not, ready at its size on screen, and
+    /// the number characters at each of those sizes: call it while a scene loads. Returns the number of texts
+    /// prepared (0 when the measurer cannot prepare, as headless).
+    /// </summary>
+    public int PrepareLabels(Transform root)
+    {
+        if (textMeasurer is not ITextPreparer preparer) return 0;
+        var labels = root.gameObject.GetComponentsInChildren<UILabel>(includeInactive: true);
+        var sizes = new HashSet<int>();
+        int prepared = 0;
+        foreach (var label in labels)
+        {
+            var uiRoot = UIRoot.Find(label.transform);
+            if (uiRoot is null) continue;
+            float px = label.fontSize * uiRoot.scale;
+            if (!string.IsNullOrEmpty(label.text))
+            {
+                preparer.Prepare(label.text, px, label.supportEncoding);
+                prepared++;
+            }
+            if (sizes.Add((int)MathF.Round(px)))
+            {
+                preparer.Prepare(NumberCharacters, px, false);
+                prepared++;
+            }
+        }
+        return prepared;
+    }
+
     void IWorldSystem.OnBeforeUpdate(World world)
     {
         Refresh();

@@ -19,14 +19,17 @@ public static class GameBootstrap
         ShopPreview.Register(world);
     }
 
+    /// <summary>The settings store of the start's data folder, as the game keeps it (a host may open it first, to read its own settings).</summary>
+    public static SettingsStore OpenSettings(StartOptions options) => new(options.DataDir, new SettingsStoreOptions
+    {
+        OwnsFolder = options.OwnsDataFolder,
+        ReadOnlyBecause = options.StorageReadOnlyBecause,
+    });
+
     /// <summary>Registers everything and opens the start scene. False (with a logged reason) when the scene is unknown.</summary>
     public static bool Start(World world, StartOptions options)
     {
-        world.Settings = new SettingsStore(options.DataDir, new SettingsStoreOptions
-        {
-            OwnsFolder = options.OwnsDataFolder,
-            ReadOnlyBecause = options.StorageReadOnlyBecause,
-        });
+        world.Settings = options.Settings ?? OpenSettings(options);
         // Headless, nobody reads a dialog: the log and the program's last line say it instead.
         StorageNotices.For(world).ShowsDialogs = !options.Headless;
         DeviceStorage.Install();
@@ -43,6 +46,12 @@ public static class GameBootstrap
         {
             scene = SingleModeStart.PrepareMiniGame(scene);
             if (scene is null) return false;
+        }
+        else if (options.Mode is GamePlayMode mode && DuelStart.IsDuelMode(mode))
+        {
+            string? lobby = DuelStart.Prepare(world, mode, options.RivalWait);
+            if (lobby is null) return false;
+            scene ??= lobby;
         }
         else if (options.Stage is int stage)
         {

@@ -212,6 +212,8 @@ public sealed class IntroLoading : Behaviour
         yield return null;
 
         MoveOpenMenuManager.Instance.Initialize();
+        // Through the wait, the interface language's glyphs are rasterised, a size a frame (not in the lobby's first frame).
+        StartCoroutine(TextWarmup.PrepareOverFrames(world, StringDatabase.language));
         yield return new WaitForSeconds(SettleSeconds);
 
         Step(BootTextKeys.Intro_Loading6);

@@ -12,27 +12,32 @@ public static class FMUtil
 {
     public const string CommaFormat = "#,##0";
 
-    static IDeviceInfo? _formatDevice;
-    static NumberFormatInfo _numberFormat = NumberFormatInfo.InvariantInfo;
+    /// <summary>The device last asked about and its format, swapped as one so a reader never sees half of a change.</summary>
+    sealed record DeviceFormat(IDeviceInfo Device, NumberFormatInfo Format);
 
-    /// <summary>The separators of the device's locale (read once per device).</summary>
+    static DeviceFormat? _deviceFormat;
+    // One format object per pair of separators: a new device object with the same locale gives the very same
+    // format, so the texts cached against it (the clock's) stay valid instead of being made again every frame.
+    static readonly Dictionary<(string group, string dec), NumberFormatInfo> Formats = new();
+
+    /// <summary>The separators of the device's locale (the locale is read again only when the device object changes).</summary>
     public static NumberFormatInfo NumberFormat
     {
         get
         {
             var device = PlatformToolsManager.Device;
-            if (!ReferenceEquals(device, _formatDevice))
-            {
-                _numberFormat = ForLocale(PlatformToolsManager.CurrentLanguage());
-                _formatDevice = device;
-            }
-            return _numberFormat;
+            var known = _deviceFormat;
+            if (known is not null && ReferenceEquals(known.Device, device)) return known.Format;
+            var format = ForLocale(PlatformToolsManager.CurrentLanguage());
+            _deviceFormat = new DeviceFormat(device, format);
+            return format;
         }
     }
 
     /// <summary>
     /// Separators by the locale's language. A fixed table rather than the runtime's culture data, so
-    /// the game prints the same on every machine and only with characters its fonts carry.
+    /// the game prints the same on every machine and only with characters its fonts carry. Locales with
+    /// the same separators share one read-only format object.
     /// </summary>
     public static NumberFormatInfo ForLocale(string? locale)
     {
@@ -43,14 +48,18 @@ public static class FMUtil
             "fr" or "ru" or "pl" or "cs" or "sv" or "nb" or "fi" or "uk" => ("\u00A0", ","),
             _ => (",", "."),
         };
-        var nfi = (NumberFormatInfo)NumberFormatInfo.InvariantInfo.Clone();
-        nfi.NumberGroupSeparator = group;
-        nfi.NumberDecimalSeparator = dec;
-        nfi.PercentGroupSeparator = group;
-        nfi.PercentDecimalSeparator = dec;
-        nfi.CurrencyGroupSeparator = group;
-        nfi.CurrencyDecimalSeparator = dec;
-        return NumberFormatInfo.ReadOnly(nfi);
+        lock (Formats)
+        {
+            if (Formats.TryGetValue((group, dec), out var shared)) return shared;
+            var nfi = (NumberFormatInfo)NumberFormatInfo.InvariantInfo.Clone();
+            nfi.NumberGroupSeparator = group;
+            nfi.NumberDecimalSeparator = dec;
+            nfi.PercentGroupSeparator = group;
+            nfi.PercentDecimalSeparator = dec;
+            nfi.CurrencyGroupSeparator = group;
+            nfi.CurrencyDecimalSeparator = dec;
+            return Formats[(group, dec)] = NumberFormatInfo.ReadOnly(nfi);
+        }
     }
 
     static string LanguageOf(string? locale)

@@ -67,6 +67,39 @@ public sealed class GameManager : Behaviour
         world.Scenes.LoadScene(IntroSceneName);
     }
 
+    /// <summary>The stake of duel tier <paramref name="bettingNo"/> (0 to 4): half the prize, less the gear's discount. Also kept as the stake to take.</summary>
+    public int GetMultiPlayBettingPrice(int bettingNo)
+    {
+        multiStartNeedPrice = 0;
+        if ((uint)bettingNo >= (uint)Common.multiPrize.Length) return 0;
+        int stake = DuelPrices.Stake(Common.multiPrize[bettingNo], EquippedArm()?.loseBonus ?? 0f);
+        multiStartNeedPrice = stake;
+        return stake;
+    }
+
+    /// <summary>Keeps what a win of duel tier <paramref name="bettingNo"/> pays: the prize less the fee, plus the gear's bonus.</summary>
+    public void MultiWinPrice(int bettingNo)
+    {
+        multiWinPrice = 0;
+        if ((uint)bettingNo >= (uint)Common.multiPrize.Length) return;
+        multiWinPrice = DuelPrices.Payout(Common.multiPrize[bettingNo], Common.multiPrizeRentalFee[bettingNo], EquippedArm()?.winBonus ?? 0f);
+    }
+
+    static ArmData? EquippedArm()
+    {
+        var user = Common.mainUserInfo;
+        if (user is null) return null;
+        try
+        {
+            return user.GetEquipArmData();
+        }
+        catch (KeyNotFoundException e)
+        {
+            Log.Error($"duel prices without the gear's bonus: {e.Message}");
+            return null;
+        }
+    }
+
     /// <summary>Ends the application at the end of this frame.</summary>
     public void KillProcess() => world.Quit();
 }

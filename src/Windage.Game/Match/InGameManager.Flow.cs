@@ -434,6 +434,8 @@ public partial class InGameManager
                 yield return waitSetTrophy;
 
                 setWinnerGroup?.SetActive(false);
+                // The set's confetti goes with its banner, not on over the next set.
+                confettiEffect?.SetActive(false);
                 net.ResetScore();
                 if ((uint)net.setTurn < (uint)net.turnWinInfo.Length) net.turnWinInfo[net.setTurn] = winner;
                 multiTunbaseInfoTop?.ResetScore(true, 0);
@@ -617,6 +619,7 @@ public partial class InGameManager
             net.turnCount += 0.5f;
             if (IsAIRival(mode) || mode == GamePlayMode.OfflineBattle || (IsOnlineDuel(mode) && net.isMyTurn))
                 StartCoroutine(SetGameState(InGameFlowState.Network_Wait));
+            else if (IsOnlineDuel(mode)) ReleaseHeldRivalPackets();
         }
         if (isChangeDefaltBullet)
         {

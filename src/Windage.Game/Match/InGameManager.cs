@@ -119,6 +119,12 @@ public partial class InGameManager : Behaviour
     public bool isTimeTickSound;
     public Vector3 netRivalWind;
     public float lasSendMoveAimTime;
+    /// <summary>The rival's turn packets that came while this device was still closing its own turn, replayed once it has.</summary>
+    [DontSerialize] public readonly List<(Action<string> handler, string packet)> heldRivalPackets = new();
+    /// <summary>The running replay of the rival shouldering, so that a lowering that comes mid-way can stop it.</summary>
+    [DontSerialize] public Coroutine? rivalEquipReplay;
+    /// <summary>This device lost the duel's room (not asked for); a rival's leaving reported after it is part of the same loss.</summary>
+    public bool isRoomLost;
 
     public const string StageLevelDataFolder = "Prefabs/StageLevelData/";
     public const string LobbySceneName = "1_Lobby";
@@ -205,7 +211,13 @@ public partial class InGameManager : Behaviour
         var net = NetworkManager.Instance;
         if (net.isRivalLoadingComplete && isInitialize)
         {
-            if (net.isMyTurn) StartCoroutine(SetGameState(InGameFlowState.Network_Wait));
+            // Against the computer and in the offline battle the first turn has begun already; online the
+            // rival's word is used up here, so that it cannot start the next duel before that rival has loaded.
+            if (IsOnlineDuel(mode) && !IsAIRival(mode))
+            {
+                if (net.isMyTurn) StartCoroutine(SetGameState(InGameFlowState.Network_Wait));
+                net.isRivalLoadingComplete = false;
+            }
             isInitialize = false;
         }
 
@@ -536,7 +548,10 @@ public partial class InGameManager : Behaviour
     internal GameObject? InstantiateStageObject(StageData stageData, bool isPool)
     {
         var template = Common.ResourceLoad(StageLevelDataFolder + stageData.stagePrefName, FileType.prefab, isPool) as GameObjectTemplate;
-        return template is null ? null : world.Instantiate(template);
+        var stage = template is null ? null : world.Instantiate(template);
+        // Signs, walls and stands are drawn merged; boards, which move and fall, stay on their own.
+        if (stage != null) world.Rendering.CombineStatic(stage);
+        return stage;
     }
 
     void SetUpShooters(GamePlayMode mode, NetworkManager net)

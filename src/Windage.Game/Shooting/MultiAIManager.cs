@@ -53,50 +53,97 @@ public class MultiAIManager : Behaviour
         }
     }
 
+    public const string IconFolder = "Graphics/Texture/GooglePlayerIcon/icon_";
+    public const int IconCount = 10;
+    public const int HeadShotZone = 12;
+
     /// <summary>Clears the AI flag, its memory and its zone.</summary>
     public void Initialize()
     {
-        // filled in with the match work
+        isMultiAIStart = false;
+        mybeforScore = 0;
+        targetNo = 0;
     }
 
     /// <summary>Clears the AI flag and its memory.</summary>
     public void Reset()
     {
-        // filled in with the match work
+        isMultiAIStart = false;
+        mybeforScore = 0;
     }
 
     /// <summary>A random rival name.</summary>
-    public string GetAIPlaterName()
-    {
-        // filled in with the match work
-        return "";
-    }
+    public string GetAIPlaterName() => aiPlayerNames.Length == 0 ? "" : aiPlayerNames[Random.Range(0, aiPlayerNames.Length)];
 
     /// <summary>A random rival country code.</summary>
-    public string GetAIPlaterCountryCode()
-    {
-        // filled in with the match work
-        return "";
-    }
+    public string GetAIPlaterCountryCode() =>
+        aiPlayerCountryCodes.Length == 0 ? UserInfo.DefaultCountryCode : aiPlayerCountryCodes[Random.Range(0, aiPlayerCountryCodes.Length)];
 
-    /// <summary>A random rival portrait.</summary>
+    /// <summary>A random rival portrait; null when the picture is not in the content (the caller keeps its default).</summary>
     public Texture2D? GetAIPlaterIcon()
     {
-        // filled in with the match work
-        return null;
+        int n = Random.Range(0, IconCount);
+        return Common.ResourceLoad<Texture2D>(IconFolder + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>Chooses the zone of the AI's coming shot from the player's last result and returns the point to land on.</summary>
     public Vector3 GetAiTargetPosition()
     {
-        // filled in with the match work
-        return Vector3.Zero;
+        bool upper = Coin();
+        bool right = Coin();
+        var mode = GameManager.Instance.gamePlayMode;
+        bool easy = mode == GamePlayMode.Multi_1;
+        float x, y;
+        if (NetworkManager.Instance.isDeathMatch)
+        {
+            targetNo = HeadShotZone;
+            x = Random.Range(ai_12PointTargetCenter_x - 0.03f, ai_12PointTargetCenter_x + 0.03f);
+            y = Random.Range(ai_12PointTargetCenter_y - 0.05f, ai_12PointTargetCenter_y + 0.05f);
+        }
+        else
+        {
+            targetNo = ChooseZone(easy, mybeforScore);
+            if (targetNo >= 11)
+            {
+                // A small spread round the head-shot zone, tighter in the first tier.
+                float s = easy ? 0.03f : 0.05f, t = easy ? 0.05f : 0.07f;
+                x = Random.Range(ai_12PointTargetCenter_x - s, ai_12PointTargetCenter_x + s);
+                y = Random.Range(ai_12PointTargetCenter_y - t, ai_12PointTargetCenter_y + t);
+            }
+            else
+            {
+                // The 10 dead centre; the 9 and the 8 by fixed steps to one side and up or down.
+                int e = 10 - targetNo;
+                x = right ? ai_10PointTargetCenter_x + 0.03f * e : ai_10PointTargetCenter_x - 0.03f * e;
+                y = upper ? ai_10PointTargetCenter_y + 0.05f * e : ai_10PointTargetCenter_y - 0.05f * e;
+            }
+        }
+        x = MathF.Round(x, 3, MidpointRounding.ToEven);
+        y = MathF.Round(y, 3, MidpointRounding.ToEven);
+        float z = mode switch
+        {
+            GamePlayMode.Multi_1 => ai_Multi_Easy_TargetCenter_z,
+            GamePlayMode.Multi_2 => ai_Multi_Normal_TargetCenter_z,
+            _ => ai_Multi_Hard_TargetCenter_z,
+        };
+        return new Vector3(x, y, z);
     }
 
-    /// <summary>The chosen zone, with 11 reported as 12.</summary>
-    public int GetTargetNo()
+    /// <summary>
+    /// The zone the AI means to hit after the player scored <paramref name="playerLast"/>: in the first tier
+    /// never above the player's last result (8 to 10 after a low or no shot); above, it answers a head shot
+    /// with a head shot, a 10 with 10 to 12, anything else with 8 to 10.
+    /// </summary>
+    int ChooseZone(bool easy, int playerLast)
     {
-        // filled in with the match work
-        return 0;
+        if (easy) return Random.Range(8, playerLast < 8 ? 11 : playerLast + 1);
+        if (playerLast > 10) return HeadShotZone;
+        if (playerLast == 10) return Random.Range(10, 13);
+        return Random.Range(8, 11);
     }
+
+    bool Coin() => Random.Range(0, 2) == 0;
+
+    /// <summary>The chosen zone, with 11 reported as 12.</summary>
+    public int GetTargetNo() => targetNo == 11 ? HeadShotZone : targetNo;
 }

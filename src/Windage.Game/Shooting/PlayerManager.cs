@@ -100,7 +100,7 @@ public partial class PlayerManager : Behaviour
         var mode = ShotRules.Mode;
         if (ShotRules.IsMulti(mode) && !ShotRules.IsMyTurn && !ShotRules.IsConnected && ShotRules.IsAIStart)
         {
-            AIPlay();
+            AITurn();
             return;
         }
 

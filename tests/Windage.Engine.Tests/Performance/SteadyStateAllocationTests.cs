@@ -51,10 +51,11 @@ public class SteadyStateAllocationTests
     {
         var world = BusyWorld(300);
         for (int i = 0; i < 60; i++) world.Step(1f / 35f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) world.Step(1f / 35f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(allocated == 0, $"{allocated} bytes allocated over 100 frames");
+        var (allocated, report) = AllocationProbe.Measure(world, () =>
+        {
+            for (int i = 0; i < 100; i++) world.Step(1f / 35f);
+        });
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over 100 frames:\n{report}");
     }
 }
 

@@ -44,6 +44,21 @@ public class ResourceStoreTests
     }
 
     [Fact]
+    public void Templates_parsed_in_the_background_are_the_ones_later_loads_get_and_a_missing_one_is_no_failure()
+    {
+        using var content = ContentWithOneOfEach();
+        content.Write("Prefabs/Target/Stand.json", "{\"name\": \"Stand\", \"children\": [{\"template\": \"Prefabs/Target/Board\"}]}");
+        var store = new ResourceStore(content.Root);
+
+        Assert.True(store.LoadTemplatesInBackground(["Prefabs/Target/Stand", "Prefabs/Target/Missing"]).Wait(TimeSpan.FromSeconds(20)));
+
+        Assert.Equal(2, store.HeldCount); // the stand and the board inside it, nothing for the missing path
+        var stand = store.Load<GameObjectTemplate>("Prefabs/Target/Stand");
+        Assert.Equal(2, store.HeldCount);
+        Assert.Same(stand, store.Load<GameObjectTemplate>("Prefabs/Target/Stand"));
+    }
+
+    [Fact]
     public void Typed_loads_pick_the_matching_file_and_text_keeps_no_byte_order_mark()
     {
         using var content = ContentWithOneOfEach();

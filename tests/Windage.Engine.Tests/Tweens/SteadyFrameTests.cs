@@ -40,10 +40,11 @@ public class SteadyFrameTests
             .SetShape(PathShape.CatmullRom).SetOrientToPath();
 
         for (int i = 0; i < 100; i++) rig.World.Step(0.02f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 500; i++) rig.World.Step(0.02f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        var (allocated, report) = AllocationProbe.Measure(rig.World, () =>
+        {
+            for (int i = 0; i < 500; i++) rig.World.Step(0.02f);
+        });
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over 500 frames:\n{report}");
         Assert.True(animator.IsInState("Swing"));
     }
 }

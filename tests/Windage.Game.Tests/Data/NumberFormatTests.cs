@@ -41,6 +41,18 @@ public sealed class NumberFormatTests : GameStateTest
         Assert.Equal(expected, FMUtil.Format(value, format));
     }
 
+    [Theory]
+    [InlineData("de_DE", "de_AT", true)]
+    [InlineData("en_US", "ko_KR", true)]
+    [InlineData("en_US", "fr_FR", false)]
+    public void Locales_with_the_same_separators_share_one_format(string first, string second, bool same)
+    {
+        PlatformToolsManager.Device = new FixedDeviceInfo { Locale = first };
+        var a = FMUtil.NumberFormat;
+        PlatformToolsManager.Device = new FixedDeviceInfo { Locale = second };
+        Assert.Equal(same, ReferenceEquals(a, FMUtil.NumberFormat));
+    }
+
     [Fact]
     public void Colours_from_the_byte_scale()
     {

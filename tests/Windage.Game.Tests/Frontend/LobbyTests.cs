@@ -82,6 +82,10 @@ public sealed class LobbyTests : GameStateTest
                 break;
             case "leaveRoom":
                 Common.mainUserInfo!.level = 10;
+                // A search needs the stake in hand and a signed-in player.
+                Common.mainUserInfo.gold = 2000;
+                PlatformServices.GameServicesOf(game.World).SignIn();
+                game.Step(2);
                 Open(game, SelectedLobbyType.Multi);
                 game.Tap(lobby.multiViewContainer!.multiTypeButtons[0]);
                 game.StepSeconds(LobbyMultiViewContainer.LeaveButtonDelay + 0.2f);
@@ -209,6 +213,9 @@ public sealed class LobbyTests : GameStateTest
         Assert.False(duel.IsWaitRoomShown);
 
         Common.mainUserInfo.gold = Common.multiEasyLimitCoin - 1;
+        // Under the cap the duel's own checks follow: signed in, with the stake in hand, the search starts.
+        PlatformServices.GameServicesOf(game.World).SignIn();
+        game.Step(2);
         game.Tap(tier1.gameObject);
         Assert.True(duel.IsWaitRoomShown);
         Assert.Equal(GamePlayMode.Multi_1, GameManager.Instance.gamePlayMode);

@@ -102,10 +102,8 @@ public sealed class DuelBarTests : HudTest
         bar.ResetTimmer(true);
         bar.StartTimmer();
         Host.Step(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Host.Step(100);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(allocated == 0, $"{allocated} bytes allocated over 100 frames");
+        var (allocated, report) = AllocationProbe.Measure(Host.World, () => Host.Step(100));
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over 100 frames:\n{report}");
         Assert.InRange(bar.currentTime, 15f, 17f);
     }
 

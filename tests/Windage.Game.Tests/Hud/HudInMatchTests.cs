@@ -107,9 +107,19 @@ public sealed class HudInMatchTests : MatchTest
     {
         Play(Stage(limitTime: 60));
         Host.Step(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Host.Step(100);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(allocated == 0, $"{allocated} bytes allocated over 100 frames");
+        var (allocated, report) = AllocationProbe.Measure(World, () => Host.Step(100));
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over 100 frames:\n{report}");
+    }
+
+    [Fact]
+    public void Another_device_object_of_the_same_locale_leaves_the_clock_texts_cached()
+    {
+        Play(Stage(limitTime: 60));
+        Host.Step(30);
+        // Another world or test putting its own device in place must not turn the clock into garbage every frame.
+        PlatformToolsManager.Device = new FixedDeviceInfo { Locale = Device.Locale };
+        Host.Step(2);
+        var (allocated, report) = AllocationProbe.Measure(World, () => Host.Step(100));
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over 100 frames:\n{report}");
     }
 }

@@ -353,10 +353,8 @@ public sealed class MatchFlowTests : MatchTest
         StartPlay(Stage(limitTime: 60));
         Player.remainZoomTime = 4f;
         Host.Step(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Host.Step(100);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(allocated == 0, $"{allocated} bytes allocated over 100 frames");
+        var (allocated, report) = AllocationProbe.Measure(Host.World, () => Host.Step(100));
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over 100 frames:\n{report}");
         Assert.NotEqual("00.00", Manager.remainTimeLabel!.text);
     }
 }

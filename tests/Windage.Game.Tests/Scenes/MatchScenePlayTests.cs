@@ -111,9 +111,8 @@ public sealed class MatchScenePlayTests : GameStateTest
         host.Step(30);
         // With a time limit the clock is on screen and counting.
         Assert.Equal(limitTime > 0, Common.InGmaeManager!.inGameTimmerObject!.activeInHierarchy);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(60);
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        var (allocated, report) = AllocationProbe.Measure(host.World, () => host.Step(60));
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over 60 frames:\n{report}");
         host.Shutdown();
     }
 

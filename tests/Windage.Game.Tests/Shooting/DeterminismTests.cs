@@ -144,18 +144,14 @@ public sealed class ShootingAllocationTests : ShootingTest
         host.PointerMove(LowerHalf.X + 30f, LowerHalf.Y + 10f);
         host.Step(10);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(60);
-        long aiming = GC.GetAllocatedBytesForCurrentThread() - before;
+        var (aiming, aimingReport) = AllocationProbe.Measure(host.World, () => host.Step(60));
 
         host.PointerUp(LowerHalf.X + 30f, LowerHalf.Y + 10f);
         host.Step(15);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(40);
-        long flying = GC.GetAllocatedBytesForCurrentThread() - before;
+        var (flying, flyingReport) = AllocationProbe.Measure(host.World, () => host.Step(40));
 
         Assert.False(range.Bullet!.isReachedToTarget);
-        Assert.True(aiming == 0, $"{aiming} bytes allocated over 60 aiming frames");
-        Assert.True(flying == 0, $"{flying} bytes allocated over 40 flight frames");
+        Assert.True(aiming == 0, $"{aiming} bytes allocated over 60 aiming frames:\n{aimingReport}");
+        Assert.True(flying == 0, $"{flying} bytes allocated over 40 flight frames:\n{flyingReport}");
     }
 }

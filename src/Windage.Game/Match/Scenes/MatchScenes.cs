@@ -64,29 +64,41 @@ public static class MatchScenes
 
         // The manager's object stays inactive until everything it points at has woken, so that its
         // set-up sequence (which runs at creation) finds a finished scene.
+        var environmentRoots = new List<GameObject>();
+        UIRoot? uiRoot = null;
         var managerGo = new GameObject(world, InGameManager.ObjectName);
         managerGo.SetActive(false);
         var manager = managerGo.AddComponent<InGameManager>();
         bool built;
+        var before = new HashSet<Transform>(world.Roots);
         using (world.SuspendAwake())
         {
             built = SceneTemplates.BuildFromTemplate(world, environment);
             built &= SceneTemplates.BuildFromTemplate(world, TemplateFolder + map);
+            foreach (var root in world.Roots)
+                if (!before.Contains(root)) environmentRoots.Add(root.gameObject);
             // Some environments bring their own attach group; a scene has exactly one.
             if (world.Find(Common.AttachGroupObjectName) is null) new GameObject(world, Common.AttachGroupObjectName);
 
             var main = ShooterRig.Build(world, "MainPlayer", FiringLine, active: true, mainCamera: true);
-            var rival = ShooterRig.Build(world, "RivalPlayer", FiringLine, active: false, mainCamera: false);
-            var second = ShooterRig.Build(world, "OfflineBattlePlayer2", FiringLine, active: false, mainCamera: false);
+            // The duel's second shooter stands in front of the rival's target.
+            var rivalLine = FiringLine + DuelLayout.RivalOffset;
+            var rival = ShooterRig.Build(world, "RivalPlayer", rivalLine, active: false, mainCamera: false);
+            var second = ShooterRig.Build(world, "OfflineBattlePlayer2", rivalLine, active: false, mainCamera: false);
             manager.mainPlayer = main.player;
             manager.rivalPlayer = rival.player;
             manager.offlineBattlePlayer2 = second.player;
 
-            MatchScreen.Build(world, manager, out var scope);
+            uiRoot = MatchScreen.Build(world, manager, out var scope);
             scope.players = [main.player, rival.player, second.player];
             scope.sightCameras = [main.sight, rival.sight, second.sight];
         }
         managerGo.SetActive(true);
+        // The map stands still: its many pieces are merged into a few meshes, drawn in a few calls.
+        world.Rendering.CombineStatic(environmentRoots);
+        MatchPreload.All(world);
+        // The screen's glyphs are rasterised now, not in the first frame of play.
+        if (uiRoot != null) world.UI.PrepareLabels(uiRoot.transform);
         return built;
     }
 }

@@ -491,24 +491,27 @@ internal static class MatchScreen
         var r = result.AddComponent<MultiResultController>();
         var pt = panel.transform;
         Shadow(LocalizedLabel(pt, "Title", "UI_MultiResult", 40, Gold, 3, 0, 250), TextShadow);
-        r.p1_name = Shadow(Label(pt, "P1Name", "", 28, Cyan, 3, -150, 150), TextShadow);
-        r.p2_name = Shadow(Label(pt, "P2Name", "", 28, Hex("FF4F7BFF"), 3, 150, 150), TextShadow);
-        r.p1_icon = ResultIcon(pt, "P1Icon", -150, 50);
-        r.p2_icon = ResultIcon(pt, "P2Icon", 150, 50);
-        r.p1_flag = Sprite(pt, "P1Flag", "RoundRectSmall", 40, 26, Color.White, 4, -100, 10, UISpriteType.Sliced);
-        r.p2_flag = Sprite(pt, "P2Flag", "RoundRectSmall", 40, 26, Color.White, 4, 200, 10, UISpriteType.Sliced);
+        r.p1_name = Shadow(Label(pt, "P1Name", "", 28, Cyan, 3, -150, 165), TextShadow);
+        r.p2_name = Shadow(Label(pt, "P2Name", "", 28, Hex("FF4F7BFF"), 3, 150, 165), TextShadow);
+        r.p1_icon = ResultIcon(pt, "P1Icon", -150, 70);
+        r.p2_icon = ResultIcon(pt, "P2Icon", 150, 70);
+        r.p1_flag = Flag(pt, "P1Flag", CountryCodeDatabase.NoFlag, 42, 28, 5, -100, 30);
+        r.p2_flag = Flag(pt, "P2Flag", CountryCodeDatabase.NoFlag, 42, 28, 5, 200, 30);
         r.p1_winnerEffect = ResultWin(pt, "P1WinnerEffect", -150);
         r.p2_winnerEffect = ResultWin(pt, "P2WinnerEffect", 150);
         r.p1_trophys = ResultTrophies(pt, "P1Trophy", -150);
         r.p2_trophys = ResultTrophies(pt, "P2Trophy", 150);
-        var prize = Node(pt, "PrizeGroup", 0, -140);
+        var prize = Node(pt, "PrizeGroup", 0, -185);
         Sprite(prize.transform, "Coin", "Coin", 50, 50, Color.White, 4, -110, 0);
         r.prizeLabel = Shadow(Label(prize.transform, "PrizeLabel", "0", 44, Gold, 4, -70, 0, UIPivot.Left), TextShadow);
+        r.prizeLabel.gameObject.AddComponent<DecreaseCountLabel>();
         r.prizeGroup = prize;
-        r.p1_coin = Sprite(pt, "P1Coin", "Coin", 40, 40, Color.White, 5, -150, -60).gameObject;
-        r.p2_coin = Sprite(pt, "P2Coin", "Coin", 40, 40, Color.White, 5, 150, -60).gameObject;
+        r.p1_coin = Sprite(pt, "P1Coin", "Coin", 40, 40, Color.White, 5, -150, -140).gameObject;
+        r.p2_coin = Sprite(pt, "P2Coin", "Coin", 40, 40, Color.White, 5, 150, -140).gameObject;
+        r.p1_coin.SetActive(false);
+        r.p2_coin.SetActive(false);
         r.winConfetti = Node(pt, "WinConfetti", active: false);
-        var close = Button(pt, "CloseButton", "RoundRect", 260, 84, ButtonBlue, 3, 0, -240, UISpriteType.Sliced, Tint, m.gameObject, nameof(InGameManager.OnResultConfirm));
+        var close = Button(pt, "CloseButton", "RoundRect", 260, 84, ButtonBlue, 3, 0, -258, UISpriteType.Sliced, Tint, m.gameObject, nameof(InGameManager.OnResultConfirm));
         Shadow(LocalizedLabel(close.transform, "Label", "UI_GoLobby", 32, Color.White, 4), TextShadow);
         close.gameObject.SetActive(false);
         r.CloseButton = close.gameObject;
@@ -528,22 +531,26 @@ internal static class MatchScreen
 
     static GameObject ResultWin(Transform parent, string name, float x)
     {
-        var fx = Node(parent, name, x, 130);
-        Sprite(fx.transform, "Glow", "Glow", 260, 260, new Color(1f, 0.8f, 0.2f, 0.5f), 2, 0, -80);
-        Outline(LocalizedLabel(fx.transform, "Label", "UI_Win", 40, Gold, 5, 0, -150), TextShadow, 2f);
+        var fx = Node(parent, name, x, 70);
+        Sprite(fx.transform, "Glow", "Glow", 260, 260, new Color(1f, 0.8f, 0.2f, 0.5f), 2);
+        Outline(LocalizedLabel(fx.transform, "Label", "UI_Win", 40, Gold, 5, 0, -80), TextShadow, 2f);
         fx.SetActive(false);
         return fx;
     }
 
+    /// <summary>A player's three set trophies and, fourth, the label of the shoot-off distance.</summary>
     static GameObject?[] ResultTrophies(Transform parent, string name, float x)
     {
-        var slots = new GameObject?[3];
-        for (int i = 0; i < 3; i++)
+        var slots = new GameObject?[MultiResultController.ShootOffSlot + 1];
+        for (int i = 0; i < MultiResultController.ShootOffSlot; i++)
         {
-            var s = Sprite(parent, name + i, "Medal", 36, 36, Gold, 4, x - 40 + i * 40, -20).gameObject;
+            var s = Sprite(parent, name + i, "Medal", 36, 36, Gold, 4, x - 40 + i * 40, -50).gameObject;
             s.SetActive(false);
             slots[i] = s;
         }
+        var distance = Shadow(Label(parent, name + "ShootOff", "", 26, Color.White, 4, x, -95), TextShadow).gameObject;
+        distance.SetActive(false);
+        slots[MultiResultController.ShootOffSlot] = distance;
         return slots;
     }
 

@@ -23,8 +23,10 @@ public sealed class ScopeView : Behaviour
     public UIPanel? panel;
     /// <summary>Screen furniture of the lowered rifle: it clutters the sight picture and the bullet camera's view.</summary>
     public GameObject?[] hideWhileShouldered = [];
-    /// <summary>Side of the square picture the sight cameras render, in pixels.</summary>
+    /// <summary>Side of the square picture the sight cameras render before the lens is first measured, in pixels.</summary>
     public int textureSize = 768;
+    /// <summary>Limits of the picture's side: it follows the lens's size on screen, one texel a pixel.</summary>
+    public const int MinTextureSize = 64, MaxTextureSize = 2048;
     /// <summary>The ring that marks where the last shot went, about the reticle (<see cref="ImpactMark"/>).</summary>
     public UIWidget? impactRing;
     /// <summary>Diameter of the lens picture in interface units.</summary>
@@ -79,6 +81,8 @@ public sealed class ScopeView : Behaviour
         var aiming = amount > 0f ? Aiming(sight) : null;
         PlaceImpactRing(aiming, sight);
         PlaceEdgeArrows(aiming != null ? sight : null);
+        if (amount > 0f) FitTextureToLens();
+        CoverViews(amount >= 1f && panel is not null && panel.alpha >= 1f && lensGroup is not null && lensGroup.activeInHierarchy);
     }
 
     // Boards inside this share of the lens's radius are in the picture: no arrow for them.
@@ -147,6 +151,31 @@ public sealed class ScopeView : Behaviour
         _zones.Clear();
         return live;
     }
+
+    /// <summary>Renders the sight at the lens's size on screen: more texels would only be thrown away when drawn.</summary>
+    void FitTextureToLens()
+    {
+        if (_view is null || lens is null) return;
+        var root = UIRoot.Find(lens.transform);
+        if (root is null) return;
+        float pixels = lens.localSize.X * MathF.Abs(lens.transform.lossyScale.X) * root.scale;
+        int side = Math.Clamp((int)MathF.Ceiling(pixels), MinTextureSize, MaxTextureSize);
+        // A few pixels either way are not worth a new target (and a resize mid-zoom would flicker).
+        if (Math.Abs(side - _view.width) > 4) _view.Resize(side, side);
+    }
+
+    /// <summary>
+    /// A fully raised scope hides the whole screen behind the lens and the black tube: the cameras drawing the
+    /// screen need not draw, though they stay on for everything that asks them about the world.
+    /// </summary>
+    void CoverViews(bool covered)
+    {
+        var cameras = world.Rendering.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i].targetTexture is null) cameras[i].coveredByOverlay = covered;
+    }
+
+    protected override void OnDisable() => CoverViews(false);
 
     PlayerManager? Aiming(Camera? sight)
     {

@@ -3,10 +3,10 @@ namespace Windage.Game;
 /// <summary>A shot: the firing rotation and the bullet's final hit point, as text.</summary>
 public class Packet_ShootBullet : JsonPacketBase
 {
-    public string? rotX;
-    public string? rotY;
-    public string? rotZ;
-    public string? hitX;
-    public string? hitY;
-    public string? hitZ;
+    [FloatText] public string? rotX;
+    [FloatText] public string? rotY;
+    [FloatText] public string? rotZ;
+    [FloatText] public string? hitX;
+    [FloatText] public string? hitY;
+    [FloatText] public string? hitZ;
 }

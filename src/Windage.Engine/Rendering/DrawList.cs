@@ -1,0 +1,100 @@
+using System.Numerics;
+
+namespace Windage.Engine;
+
+/// <summary>One mesh to draw: a renderer on its own, or a static batch (world-space, identity matrix).</summary>
+public readonly struct MeshDraw(Mesh mesh, Material[] materials, Matrix4x4 matrix, float distanceSquared)
+{
+    public Mesh mesh { get; } = mesh;
+    public Material[] materials { get; } = materials;
+    /// <summary>Local to world, row vectors, as the engine's transforms give it.</summary>
+    public Matrix4x4 matrix { get; } = matrix;
+    public float distanceSquared { get; } = distanceSquared;
+}
+
+/// <summary>How much of the world one camera's list kept, for the timing mode and the benchmarks.</summary>
+public struct DrawStats
+{
+    /// <summary>Mesh renderers and batches looked at.</summary>
+    public int considered;
+    /// <summary>Outside the camera's view.</summary>
+    public int culled;
+    /// <summary>Too small on screen to be worth a draw.</summary>
+    public int tiny;
+    /// <summary>Mesh draws kept (a renderer with two materials counts twice).</summary>
+    public int draws;
+    public int batches;
+}
+
+/// <summary>
+/// What one camera draws this frame, worked out without a window: the mesh renderers its culling mask lets
+/// through, less those outside its view and those that would cover less than <see cref="MinPixels"/> on screen,
+/// with static batches in their sources' place. Opaque draws keep the order they always had (batches first, then
+/// renderers as they were switched on), so surfaces that share a plane resolve as before; transparent ones go far
+/// first, to blend over what is behind them. The lists are kept and reused: building makes no garbage.
+/// </summary>
+public sealed class DrawList
+{
+    /// <summary>Diameter in pixels below which a mesh is not drawn: at that size it would colour a pixel or two.</summary>
+    public const float MinPixels = 1.5f;
+
+    readonly List<MeshDraw> _opaque = new();
+    readonly List<MeshDraw> _transparent = new();
+    static readonly Comparison<MeshDraw> FarFirst = static (a, b) => b.distanceSquared.CompareTo(a.distanceSquared);
+
+    public IReadOnlyList<MeshDraw> Opaque => _opaque;
+    public IReadOnlyList<MeshDraw> Transparent => _transparent;
+    public DrawStats Stats;
+
+    /// <summary>Fills the lists for <paramref name="camera"/> drawing into a viewport of this many pixels.</summary>
+    public void Build(World world, Camera camera, float viewportWidth, float viewportHeight)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        Stats = default;
+        viewportWidth = MathF.Max(1f, viewportWidth);
+        viewportHeight = MathF.Max(1f, viewportHeight);
+        var frustum = Frustum.For(camera, viewportWidth / viewportHeight);
+        var t = camera.transform;
+        var eye = t.position;
+        var forward = t.forward;
+        // Pixels per metre at one metre's distance along the view.
+        float pixelsPerMetre = camera.orthographic
+            ? viewportHeight / MathF.Max(1e-4f, 2f * camera.orthographicSize)
+            : viewportHeight / MathF.Max(1e-4f, 2f * MathF.Tan(camera.fieldOfView * 0.5f * Mathf.Deg2Rad));
+        int mask = camera.cullingMask;
+
+        var rendering = world.Rendering;
+        var batches = rendering.StaticBatches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            Stats.considered++;
+            if ((mask & (1 << b.layer)) == 0 || !b.IsShown) continue;
+            var box = b.bounds;
+            if (!frustum.Intersects(box)) { Stats.culled++; continue; }
+            _opaque.Add(new MeshDraw(b.mesh, b.materials, b.matrix, Vector3.DistanceSquared(eye, box.center)));
+            Stats.draws++;
+            Stats.batches++;
+        }
+
+        var renderers = rendering.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not MeshRenderer mr || mr.Batch is not null) continue;
+            Stats.considered++;
+            if ((mask & (1 << mr.gameObject.layer)) == 0) continue;
+            var box = mr.bounds;
+            if (!frustum.Intersects(box)) { Stats.culled++; continue; }
+            var c = box.center;
+            float radius = box.extents.Length();
+            float along = camera.orthographic ? 1f : Vector3.Dot(c - eye, forward);
+            if (along > radius && 2f * radius * pixelsPerMetre / along < MinPixels) { Stats.tiny++; continue; }
+            var draw = new MeshDraw(mr.mesh, mr.materials, mr.transform.localToWorldMatrix, Vector3.DistanceSquared(eye, mr.transform.position));
+            Stats.draws += mr.materials.Length;
+            if (mr.material.IsTransparent) _transparent.Add(draw);
+            else _opaque.Add(draw);
+        }
+        _transparent.Sort(FarFirst);
+    }
+}

@@ -1,0 +1,202 @@
+using System.Numerics;
+using Windage.Engine;
+
+namespace Windage.Engine.Tests.Rendering;
+
+/// <summary>What a camera's draw list keeps: culling, the size cut, and static batches standing in for their pieces.</summary>
+public class DrawListTests
+{
+    static (World world, Camera camera) Range()
+    {
+        var world = new World(1);
+        var cam = new GameObject(world, "Eye").AddComponent<Camera>();
+        cam.transform.position = new Vector3(0, 1.5f, 0);
+        cam.fieldOfView = 60f;
+        return (world, cam);
+    }
+
+    static MeshRenderer Box(World world, Vector3 at, float size = 1f, string colour = "FFFFFF", Transform? parent = null)
+    {
+        var go = new GameObject(world, "Box");
+        if (parent is not null) go.transform.SetParent(parent, false);
+        go.transform.position = at;
+        go.transform.localScale = new Vector3(size);
+        var r = go.AddComponent<MeshRenderer>();
+        r.material = new Material(UiHex(colour));
+        return r;
+    }
+
+    static Color UiHex(string hex) => new(Convert.ToInt32(hex[..2], 16) / 255f, Convert.ToInt32(hex[2..4], 16) / 255f, Convert.ToInt32(hex[4..6], 16) / 255f);
+
+    [Theory]
+    [InlineData(0f, 1.5f, 20f, 1f, true)]      // straight ahead
+    [InlineData(0f, 1.5f, -20f, 1f, false)]    // behind the eye
+    [InlineData(40f, 1.5f, 20f, 1f, false)]    // far off to the side
+    [InlineData(6f, 1.5f, 20f, 1f, true)]       // near the edge of a 60 degree view on a portrait screen
+    [InlineData(8f, 1.5f, 20f, 1f, false)]      // just past it
+    [InlineData(0f, 1.5f, 2000f, 1f, false)]   // past the far plane
+    [InlineData(0f, 1.5f, 500f, 0.05f, false)] // a speck at 500 m: under a pixel and a half
+    [InlineData(0f, 1.5f, 500f, 4f, true)]
+    public void A_camera_keeps_what_it_can_see_at_a_size_worth_drawing(float x, float y, float z, float size, bool kept)
+    {
+        var (world, cam) = Range();
+        Box(world, new Vector3(x, y, z), size);
+        var list = new DrawList();
+        list.Build(world, cam, 540, 960);
+        Assert.Equal(kept ? 1 : 0, list.Opaque.Count);
+    }
+
+    [Fact]
+    public void A_narrow_scope_view_sees_what_the_eye_sees_as_a_speck()
+    {
+        var (world, cam) = Range();
+        Box(world, new Vector3(0, 1.5f, 300f), 0.06f);
+        var list = new DrawList();
+        list.Build(world, cam, 540, 960);
+        Assert.Equal(1, list.Stats.tiny);
+        cam.fieldOfView = 4f;
+        list.Build(world, cam, 525, 525);
+        Assert.Single(list.Opaque);
+    }
+
+    [Fact]
+    public void The_culling_mask_and_transparency_sort_the_list()
+    {
+        var (world, cam) = Range();
+        var hidden = Box(world, new Vector3(0, 1.5f, 10));
+        hidden.gameObject.layer = 5;
+        cam.cullingMask &= ~(1 << 5);
+        var near = Box(world, new Vector3(0, 1.5f, 10));
+        var far = Box(world, new Vector3(0, 1.5f, 30));
+        near.material.color = near.material.color with { a = 0.5f };
+        far.material.color = far.material.color with { a = 0.5f };
+        var list = new DrawList();
+        list.Build(world, cam, 540, 960);
+        Assert.Empty(list.Opaque);
+        Assert.Equal([30f, 10f], list.Transparent.Select(d => d.matrix.Translation.Z));
+    }
+
+    [Fact]
+    public void Still_pieces_are_drawn_as_one_batch_with_their_colours_per_vertex()
+    {
+        var (world, cam) = Range();
+        var map = new GameObject(world, "Map");
+        var red = Box(world, new Vector3(-2, 0, 10), colour: "FF0000", parent: map.transform);
+        var blue = Box(world, new Vector3(2, 0, 12), colour: "0000FF", parent: map.transform);
+        Assert.Equal(2, world.Rendering.CombineStatic(map));
+        Assert.Same(red.Batch, blue.Batch);
+
+        var list = new DrawList();
+        list.Build(world, cam, 540, 960);
+        var draw = Assert.Single(list.Opaque);
+        Assert.Equal(48, draw.mesh.vertices.Length);
+        Assert.Contains(draw.mesh.colors, c => c.R8 == 255 && c.B8 == 0);
+        Assert.Contains(draw.mesh.colors, c => c.B8 == 255 && c.R8 == 0);
+        Assert.Equal(Color.White, draw.materials[0].color);
+    }
+
+    [Fact]
+    public void A_piece_that_moves_or_is_switched_off_leaves_its_batch_and_is_drawn_as_it_is()
+    {
+        var (world, cam) = Range();
+        var map = new GameObject(world, "Map");
+        var a = Box(world, new Vector3(-2, 0, 10), parent: map.transform);
+        var b = Box(world, new Vector3(0, 0, 10), parent: map.transform);
+        var c = Box(world, new Vector3(2, 0, 10), parent: map.transform);
+        world.Rendering.CombineStatic(map);
+        var list = new DrawList();
+
+        a.transform.position += new Vector3(0, 3, 0);
+        world.Step(1f / 35f);
+        list.Build(world, cam, 540, 960);
+        Assert.Null(a.Batch);
+        Assert.Equal(2, list.Opaque.Count); // the batch of b and c, and a on its own where it went
+        Assert.Contains(list.Opaque, d => d.matrix.Translation.Y == 3f);
+        Assert.Equal(48, list.Opaque.First(d => d.mesh.primitive == PrimitiveType.Custom).mesh.vertices.Length);
+
+        c.gameObject.SetActive(false);
+        world.Step(1f / 35f);
+        list.Build(world, cam, 540, 960);
+        Assert.Equal(24, world.Rendering.StaticBatches.Single().mesh.vertices.Length);
+    }
+
+    [Fact]
+    public void A_moving_board_is_drawn_as_one_batch_that_follows_it_and_a_piece_moving_on_it_leaves()
+    {
+        var (world, cam) = Range();
+        var stage = new GameObject(world, "Stage");
+        var board = new GameObject(world, "Board");
+        board.transform.SetParent(stage.transform, false);
+        board.AddComponent<TweenAlpha>(); // something that may move it
+        var face = Box(world, new Vector3(0, 1, 20), parent: board.transform);
+        var stand = Box(world, new Vector3(0, 0, 20), parent: board.transform);
+        var signs = new GameObject(world, "Signs");
+        signs.transform.SetParent(stage.transform, false);
+        var s1 = Box(world, new Vector3(-3, 0, 20), parent: signs.transform);
+        var s2 = Box(world, new Vector3(3, 0, 20), parent: signs.transform);
+
+        Assert.Equal(4, world.Rendering.CombineStatic(stage));
+        Assert.Same(face.Batch, stand.Batch);
+        Assert.Same(board.transform, face.Batch!.anchor);
+        Assert.Null(s1.Batch!.anchor);
+
+        var list = new DrawList();
+        board.transform.position += new Vector3(1, 0, 0);
+        world.Step(1f / 35f);
+        list.Build(world, cam, 540, 960);
+        Assert.NotNull(face.Batch);
+        Assert.Contains(list.Opaque, d => d.matrix.Translation.X == 1f);
+
+        board.SetActive(false);
+        world.Step(1f / 35f);
+        list.Build(world, cam, 540, 960);
+        Assert.Single(list.Opaque); // the signs
+        board.SetActive(true);
+
+        face.transform.localPosition += new Vector3(0, 0.5f, 0); // the face tips up on its own
+        world.Step(1f / 35f);
+        list.Build(world, cam, 540, 960);
+        Assert.Null(face.Batch);
+        Assert.NotNull(stand.Batch);
+        Assert.Equal(3, list.Opaque.Count); // the signs, the board's batch, the face alone
+    }
+
+    [Fact]
+    public void Building_the_lists_of_a_warm_scene_allocates_nothing()
+    {
+        var (world, cam) = Range();
+        var map = new GameObject(world, "Map");
+        for (int i = 0; i < 50; i++) Box(world, new Vector3(i % 10, 0, 5 + i), parent: map.transform);
+        world.Rendering.CombineStatic(map);
+        for (int i = 0; i < 20; i++) Box(world, new Vector3(0, i, 30));
+        var list = new DrawList();
+        for (int i = 0; i < 5; i++) { world.Step(1f / 35f); list.Build(world, cam, 540, 960); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) { world.Step(1f / 35f); list.Build(world, cam, 540, 960); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void Cameras_come_targets_first_then_by_depth_and_ordering_them_every_frame_makes_no_garbage()
+    {
+        var world = new World(1);
+        Camera Make(string name, float depth, bool target)
+        {
+            var c = new GameObject(world, name).AddComponent<Camera>();
+            c.depth = depth;
+            if (target) c.targetTexture = new RenderTexture(8, 8);
+            return c;
+        }
+        Make("ui", 5, false);
+        Make("eye", 0, false);
+        Make("scope", 1, true);
+        Make("bullet", 2, false);
+        world.Step(1f / 35f);
+        Assert.Equal(["scope", "eye", "bullet", "ui"], world.Rendering.Cameras.Select(c => c.name));
+        var (bytes, report) = AllocationProbe.Measure(world, () =>
+        {
+            for (int i = 0; i < 20; i++) { world.Step(1f / 35f); _ = world.Rendering.Cameras; }
+        });
+        Assert.True(bytes == 0, report);
+    }
+}
