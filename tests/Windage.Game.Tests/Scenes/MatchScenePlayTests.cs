@@ -95,6 +95,25 @@ public sealed class MatchScenePlayTests : GameStateTest
     }
 
     [Theory]
+    [InlineData(5, 3)]
+    [InlineData(3, 3)]
+    [InlineData(2, 2)]
+    [InlineData(1, 1)]
+    [InlineData(0, 0)]
+    public void The_magazine_cards_rounds_dim_as_the_last_bullets_go(int left, int lit)
+    {
+        var host = Open(2);
+        var m = Common.InGmaeManager!;
+        m.mainPlayer!.equipGunController!.remainBulletCount = left;
+        host.Step();
+        var rounds = Enumerable.Range(0, 3).Select(i => m.magzineInfoUI!.transform.Find("Round" + i)!.gameObject.GetComponent<UISprite>()!).ToArray();
+        Assert.Equal(left.ToString(), m.magzineInfoUI!.transform.Find("nowBullet")!.gameObject.GetComponent<UILabel>()!.text);
+        Assert.Equal(lit, rounds.Count(r => r.color == rounds[0].color && r.color.a == 1f));
+        Assert.All(rounds.Skip(lit), r => Assert.True(r.color.a < 0.5f, $"a spent round drawn at alpha {r.color.a}"));
+        host.Shutdown();
+    }
+
+    [Theory]
     [InlineData(2, 0, false)]
     [InlineData(2, 0, true)]
     [InlineData(10, 60, false)]

@@ -5,12 +5,18 @@ namespace Windage.Game;
 
 /// <summary>
 /// Keeps the magazine panel's count on the bullets the main shooter has left, so it never shows a
-/// stale number after a shot. Writes the label only when the count changes.
+/// stale number after a shot. Its round icons show the last few bullets: a spent one dims, so the
+/// card reads "two left" at a glance. Writes only when the count changes.
 /// </summary>
 public sealed class MagazineCount : Behaviour
 {
+    public const int RoundIcons = 3;
+
     public InGameManager? manager;
     public UILabel? label;
+    public UISprite[]? rounds;
+    public Color loaded = Color.White;
+    public Color spent = new(1f, 1f, 1f, 0.3f);
 
     int _shown = int.MinValue;
 
@@ -22,5 +28,8 @@ public sealed class MagazineCount : Behaviour
         if (left == _shown) return;
         _shown = left;
         label.text = left.ToString(CultureInfo.InvariantCulture);
+        if (rounds is null) return;
+        for (int i = 0; i < rounds.Length; i++)
+            if (rounds[i] != null) rounds[i].color = i < left ? loaded : spent;
     }
 }

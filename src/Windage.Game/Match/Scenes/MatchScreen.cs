@@ -285,12 +285,16 @@ internal static class MatchScreen
         var mag = Node(br.transform, "MagazineInfo");
         Sprite(mag.transform, "BG", "RoundRect", 180, 96, PanelColor, 2, type: UISpriteType.Sliced);
         Sprite(mag.transform, "Edge", "RoundRectOutline", 180, 96, PanelEdge, 3, type: UISpriteType.Sliced);
-        for (int i = 0; i < 3; i++) Sprite(mag.transform, "Round" + i, "BulletIcon", 14, 28, Gold, 4, -62 + i * 16, -8);
+        var rounds = new UISprite[MagazineCount.RoundIcons];
+        for (int i = 0; i < rounds.Length; i++) rounds[i] = Sprite(mag.transform, "Round" + i, "BulletIcon", 14, 28, Gold, 4, -62 + i * 16, -8);
         Shadow(Label(mag.transform, "Times", "x", 24, Muted, 4, -6, -10), TextShadow);
         var count = Shadow(Label(mag.transform, "nowBullet", "0", 46, Color.White, 4, 72, -6, UIPivot.Right), TextShadow);
         var follow = mag.AddComponent<MagazineCount>();
         follow.label = count;
         follow.manager = m;
+        follow.rounds = rounds;
+        follow.loaded = Gold;
+        follow.spent = new Color(Muted.r, Muted.g, Muted.b, 0.3f);
         Shadow(LocalizedLabel(mag.transform, "Caption", "UI_RemainBullet", 16, Gold, 4, 0, 32), TextShadow);
         Pop(mag, 1.15f, 0.2f);
         m.magzineInfoUI = mag;
