@@ -34,7 +34,7 @@ public class BulletController : Behaviour
     static readonly Vector3 LastBulletCameraOffset = new(-0.5f, 0.5f, -0.5f);
     static readonly Vector3 CameraOffset = new(-1f, 0f, 0f);
     static readonly Vector3 HitEffectOffset = new(0f, 0f, 0.3f);
-    static readonly Vector3 ArrivalRayBack = new(0f, 0f, 0.01f);
+    const float ArrivalRayBack = 0.01f;
 
     public bool lastBullet;
     public Vector3 startPoition;
@@ -291,7 +291,9 @@ public class BulletController : Behaviour
         FollowModes(d);
 
         if (t.position.Z < lastHitPosition.Z - 0.01f) return;
-        if (Physics.Raycast(t.position - ArrivalRayBack, t.forward, out _hit, 1f))
+        // The ray runs through the recorded point itself: one started straight behind it but slanted like
+        // the sight passes a fraction of a millimetre beside it, and a shot on a ring's edge scores the next ring.
+        if (Physics.Raycast(lastHitPosition - t.forward * ArrivalRayBack, t.forward, out _hit, 1f))
         {
             var hitObject = _hit.gameObject;
             beforeHitObject = hitObject;

@@ -148,4 +148,25 @@ public sealed class TurnSyncTests : GameStateTest
         Assert.Equal(float.MaxValue, a.shootOffRival);
         Assert.Equal((float.MaxValue, a.shootOffMine, false), b);
     }
+
+    /// <summary>
+    /// A shot that lands just inside a ring's edge scores that ring on the watcher's screen too, whatever
+    /// the slant of the sight it came from (a replay ray that missed the point by a fraction of a
+    /// millimetre scored the next ring out, and the two devices then disagreed on the sets).
+    /// </summary>
+    [Theory]
+    [InlineData(-0.0443f, -0.0074f, 1.01647f, 359.0111f, 10)]  // 0.1 mm inside the 10, seen from up and left
+    [InlineData(0.0448f, 0f, 358.6f, 1.3f, 10)]
+    [InlineData(0f, 0.0898f, 359f, 0.5f, 9)]
+    [InlineData(-0.0453f, -0.0074f, 1.01647f, 359.0111f, 9)]   // just outside the 10
+    public void A_shot_on_a_rings_edge_scores_the_same_ring_when_replayed(float dx, float dy, float pitch, float yaw, int zone)
+    {
+        var (pair, shooter, watcher) = AtAManualTurn();
+        using var _ = pair;
+        var centre = watcher.With(() => Common.InGmaeManager!.stageController!.gameObject.GetComponentsInChildren<DiscCollider>()
+            .Single(c => c.name == "10" && c.transform.parent!.parent!.name.Contains("_My")).transform.position);
+        shooter.With(() => Common.InGmaeManager!.SendShootBullet(new Vector3(pitch, yaw, 0f), centre + new Vector3(dx, dy, 0f)));
+        Assert.True(pair.StepUntil(() => watcher.With(() => NetworkManager.Instance.rivalScore) > 0, 10f), "the shot was not replayed");
+        Assert.Equal(zone, watcher.With(() => NetworkManager.Instance.rivalScore));
+    }
 }

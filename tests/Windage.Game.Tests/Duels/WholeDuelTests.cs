@@ -38,6 +38,7 @@ public sealed class WholeDuelTests : GameStateTest
     [InlineData(GamePlayMode.Multi_1, AutoplaySkill.Perfect, AutoplaySkill.Random)]
     [InlineData(GamePlayMode.Multi_2, AutoplaySkill.Careless, AutoplaySkill.Perfect)]
     [InlineData(GamePlayMode.Multi_4, AutoplaySkill.Perfect, AutoplaySkill.Perfect)]
+    [InlineData(GamePlayMode.Multi_2, AutoplaySkill.Human, AutoplaySkill.Human)]
     public void Both_sides_see_the_same_duel_each_from_its_own_seat(GamePlayMode mode, AutoplaySkill a, AutoplaySkill b)
     {
         int tier = mode - GamePlayMode.Multi_1;
