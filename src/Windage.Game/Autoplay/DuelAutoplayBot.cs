@@ -143,13 +143,27 @@ public sealed class DuelAutoplayBot
         _lobbyWait = LobbyRetryFrames;
         if (++_lobbyTries > LobbyTries)
         {
-            Finish($"the duel tab did not start {_mode} (a locked tier?)");
+            Finish(WhyNotStarted());
             return;
         }
         GameObject? button = _mode == GamePlayMode.OfflineBattle
             ? view.transform.FindDeep("OfflineBattleButton")?.gameObject
             : view.multiTypeButtons[_mode - GamePlayMode.Multi_1];
         if (button == null || !Click(button)) Finish($"the duel tab has no button for {_mode}");
+    }
+
+    /// <summary>Why the tier's button led nowhere, in words a person running the bot can act on.</summary>
+    string WhyNotStarted()
+    {
+        var user = Common.mainUserInfo;
+        if (_mode != GamePlayMode.OfflineBattle && user != null)
+        {
+            int unlock = MoveOpenMenuManager.Instance.UnlockLevel(_mode);
+            if (user.level < unlock)
+                return $"the duel tab did not start {_mode}: the profile is at level {user.level} and the tier opens at level {unlock} "
+                    + "(without --data-dir the bot plays on a profile of its own that has reached it)";
+        }
+        return $"the duel tab did not start {_mode}";
     }
 
     // ---- the match ---------------------------------------------------------------------------------

@@ -73,6 +73,16 @@ public sealed class WholeDuelTests : GameStateTest
     }
 
     [Fact]
+    public void The_bot_on_a_profile_below_the_tiers_level_says_which_level_it_needs()
+    {
+        using var pair = new DuelPair(GamePlayMode.Multi_1, level: 1, gold: 2000);
+        pair.A.OpenLobby(GamePlayMode.Multi_1, AutoplaySkill.Human);
+        Assert.True(pair.StepUntil(() => pair.A.Bot!.Done, 60f), "the bot never gave up");
+        int unlock = pair.A.With(() => MoveOpenMenuManager.Instance.UnlockLevel(GamePlayMode.Multi_1));
+        Assert.Contains($"the profile is at level 1 and the tier opens at level {unlock}", pair.A.Bot!.Result.problem);
+    }
+
+    [Fact]
     public void After_a_duel_both_go_back_to_the_lobby_and_the_next_duel_starts_as_cleanly()
     {
         using var pair = new DuelPair(GamePlayMode.Multi_1, gold: 2000);
