@@ -130,6 +130,46 @@ public sealed class StageMapTests : GameStateTest
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(119)]
+    public void A_window_made_wider_rests_the_map_where_a_window_opened_that_wide_does(int progress)
+    {
+        float opened;
+        using (var wide = new FrontendGame(width: 1280, height: 800))
+        {
+            var map = MapFor(wide, progress);
+            wide.StepSeconds(1f);
+            opened = map.pager!.transform.localPosition.X;
+        }
+        using var game = new FrontendGame();
+        var pager = MapFor(game, progress).pager!;
+        game.StepSeconds(0.5f);
+        game.World.Screen.width = 1280;
+        game.World.Screen.height = 800;
+        game.StepSeconds(1f);
+        Assert.Equal(opened, pager.transform.localPosition.X, 1f);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(45, 2)]
+    [InlineData(119, 5)]
+    public void Under_the_banner_a_narrow_window_shows_its_page_whole_and_no_strip_of_the_next(int progress, int page)
+    {
+        using var game = new FrontendGame();
+        var map = MapFor(game, progress);
+        var pager = map.pager!;
+        var lobby = game.Lobby!;
+        // The Back key closes the cross-promotion strip; the banner takes its place and the views shrink.
+        game.Host.TapKey(KeyCode.Escape);
+        Assert.True(game.Host.StepUntil(() => lobby.viewsRoot!.localScale.X < 0.99f, 200), "the banner never showed");
+        game.StepSeconds(1f);
+        Assert.Equal(page, pager.CurrentPage);
+        Assert.Equal(-page * LobbyStageViewContainer.PageWidth, pager.transform.localPosition.X, 1f);
+        Assert.Equal(LobbyStageViewContainer.PageWidth, pager.GetComponent<UIPanel>()!.baseClipRegion.Z, 1f);
+    }
+
+    [Theory]
     [InlineData("settings")]
     [InlineData("stage popup")]
     public void The_wheel_over_a_panel_on_the_map_leaves_the_map_where_it_is(string panel)

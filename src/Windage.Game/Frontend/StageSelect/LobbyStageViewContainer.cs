@@ -189,7 +189,7 @@ public sealed class LobbyStageViewContainer : Behaviour
 /// <summary>
 /// Moves the stage map a page at a time: after a drag it settles on the page it was thrown towards, the mouse
 /// wheel and the arrow buttons turn one page, and the dots show where the map is. Keeps the clip window as
-/// wide as the screen.
+/// wide as the map in view.
 /// </summary>
 public sealed class StagePageScroller : Behaviour
 {
@@ -292,8 +292,7 @@ public sealed class StagePageScroller : Behaviour
     /// </summary>
     (float min, float max) Bounds()
     {
-        var root = UIRoot.Find(transform);
-        float half = root is null ? LobbyStageViewContainer.PageWidth / 2f : root.visibleSize.X / 2f / ParentScale;
+        float half = ViewWidth / 2f;
         float max = LobbyStageViewContainer.PageWidth / 2f - half;
         float min = half - (pageCount - 0.5f) * LobbyStageViewContainer.PageWidth;
         return (min, max);
@@ -309,6 +308,7 @@ public sealed class StagePageScroller : Behaviour
     {
         FitClip();
         if (scrollView == null) return;
+        RestAfterResize();
         var input = Input;
         if (input.mouseScrollDelta != 0f && IsPointerOver())
             SettleAt(TurnFrom() - (input.mouseScrollDelta < 0f ? 1 : -1) * LobbyStageViewContainer.PageWidth);
@@ -327,6 +327,40 @@ public sealed class StagePageScroller : Behaviour
         UpdateControls();
     }
 
+    /// <summary>
+    /// The width of map the window shows, in the map's own units. A window too narrow for a second page
+    /// shows exactly one, centred: the map shrunk under the banner would otherwise leave a strip of the
+    /// next page at one edge.
+    /// </summary>
+    float ViewWidth
+    {
+        get
+        {
+            const float page = LobbyStageViewContainer.PageWidth;
+            var root = UIRoot.Find(transform);
+            if (root is null) return page;
+            float visible = root.visibleSize.X / ParentScale;
+            return visible < 1.5f * page ? MathF.Min(visible, page) : visible;
+        }
+    }
+
+    float _restWidth = -1f;
+
+    /// <summary>A window made wider or narrower (or the banner's shrink) moves where the map may rest: it settles back inside its pages.</summary>
+    void RestAfterResize()
+    {
+        if (scrollView is null || scrollView.isDragging) return;
+        float width = ViewWidth;
+        if (MathF.Abs(width - _restWidth) < 0.5f) return;
+        bool first = _restWidth < 0f;
+        _restWidth = width;
+        if (first) return;
+        float x = _settling ? _targetX : transform.localPosition.X;
+        // One page in view: the nearest page, centred.
+        if (width <= LobbyStageViewContainer.PageWidth) x = MathF.Round(x / LobbyStageViewContainer.PageWidth) * LobbyStageViewContainer.PageWidth;
+        SettleAt(x);
+    }
+
     bool IsPointerOver()
     {
         var panel = GetComponent<UIPanel>();
@@ -340,13 +374,12 @@ public sealed class StagePageScroller : Behaviour
         return over is null || over.transform.IsChildOf(transform) || (view != null && over.transform.IsChildOf(view.transform));
     }
 
-    /// <summary>The clip window spans the screen's width and the map's height.</summary>
+    /// <summary>The clip window spans the map's width in view and its height.</summary>
     void FitClip()
     {
         var panel = GetComponent<UIPanel>();
-        var root = UIRoot.Find(transform);
-        if (panel is null || root is null) return;
-        float w = root.visibleSize.X / ParentScale;
+        if (panel is null) return;
+        float w = ViewWidth;
         var region = panel.baseClipRegion;
         if (MathF.Abs(region.Z - w) > 0.5f) panel.baseClipRegion = new Vector4(region.X, region.Y, w, region.W);
     }
