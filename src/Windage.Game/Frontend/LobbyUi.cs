@@ -166,10 +166,14 @@ internal static class LobbyUi
         return go;
     }
 
+    /// <summary>Depth of a list's gap catcher in the panel around it: over that panel's art, under the list's own panel.</summary>
+    const int GapsDepth = 40;
+
     /// <summary>
     /// A vertical list that scrolls inside a clipped window of <paramref name="w"/> x <paramref name="h"/> centred on
     /// (<paramref name="x"/>, <paramref name="y"/>); its grid starts at the window's top with cells of the given size.
     /// </summary>
+
     public static (UIScrollView scroll, UIGrid grid) ScrollList(Transform parent, string name, float w, float h, int depth,
         float cellWidth, float cellHeight, float x = 0f, float y = 0f)
     {
@@ -182,6 +186,11 @@ internal static class LobbyUi
         var scroll = list.AddComponent<UIScrollView>();
         scroll.movement = UIScrollView.Movement.Vertical;
         scroll.disableDragIfFits = true;
+        // The gaps between the entries belong to the list too: a wheel turned or a drag begun over one moves it
+        // (without this the wheel stopped whenever a gap came under the pointer).
+        var gaps = Node(parent, name + "Gaps", x, y);
+        HitArea(gaps, w, h, GapsDepth);
+        gaps.AddComponent<UIDragScrollView>().scrollView = scroll;
         var grid = Node(list.transform, "Grid", 0f, h / 2f - cellHeight / 2f).AddComponent<UIGrid>();
         grid.arrangement = UIGrid.Arrangement.Vertical;
         grid.cellHeight = cellHeight;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Windage.Engine;
 using Windage.Game.Tests.Data;
 
@@ -163,6 +164,36 @@ public sealed class SettingsTests : GameStateTest
         game.Relaunch();
         game.BootToLobby();
         Assert.Equal(language, StringDatabase.language);
+    }
+
+    [Theory]
+    [InlineData(0.5f)]   // over an entry's middle at the start
+    [InlineData(0.0f)]   // over the gap between two entries at the start
+    public void The_wheel_with_the_pointer_kept_still_over_the_language_list_reaches_its_last_entry(float where)
+    {
+        using var game = new FrontendGame();
+        game.BootToLobby();
+        var settings = OpenSettings(game);
+        game.Tap(Find(game, "LanguageButton"));
+        game.Step(10);
+        var panel = settings.languageTypeScrollView!.panel!;
+        game.World.UI.Refresh();
+        // A point in the list's window: between the fourth and fifth entries, or in the fifth's middle.
+        var (fmin, fmax) = settings.languageTypeContainers[4].GetComponent<UIWidget>()!.virtualBounds;
+        var (_, tmax) = settings.languageTypeContainers[5].GetComponent<UIWidget>()!.virtualBounds;
+        float y = where > 0f ? (fmin.Y + fmax.Y) / 2f : (fmin.Y + tmax.Y) / 2f;
+        var screen = game.Lobby!.uiRoot!.VirtualToScreen(new Vector2(0f, y));
+        game.Host.PointerMove(screen.X, screen.Y);
+        game.Step();
+        var last = settings.languageTypeContainers[^1].GetComponent<UIWidget>()!;
+        for (int i = 0; i < 40; i++)
+        {
+            game.World.Input.Scroll(-1f);
+            game.Step(3);
+        }
+        game.World.UI.Refresh();
+        var (min, _) = panel.GetVirtualClipRect();
+        Assert.True(last.virtualBounds.min.Y >= min.Y - 1f, $"the last entry stays below the window: {last.virtualBounds.min.Y} < {min.Y}");
     }
 
     /// <summary>Turns the mouse wheel over the language list until the entry is inside its window.</summary>
