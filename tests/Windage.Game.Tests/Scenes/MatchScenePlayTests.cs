@@ -94,6 +94,23 @@ public sealed class MatchScenePlayTests : GameStateTest
         host.Shutdown();
     }
 
+    [Fact]
+    public void A_press_on_the_hold_pad_raises_the_rifle()
+    {
+        var host = Open(2);
+        var m = Common.InGmaeManager!;
+        var player = m.mainPlayer!;
+        host.World.UI.Refresh();
+        var pad = m.contButton!.transform;
+        var face = pad.gameObject.GetComponentsInChildren<UIWidget>().First();
+        var (min, max) = face.virtualBounds;
+        var screen = face.root!.VirtualToScreen((min + max) / 2f);
+        host.PointerDown(screen.X, screen.Y);
+        Assert.True(host.StepUntil(() => player.playerState == PlayerActionState.FireReady, 300), "a press on the pad did not raise the rifle");
+        host.PointerUp(screen.X, screen.Y);
+        host.Shutdown();
+    }
+
     [Theory]
     [InlineData(5, 3)]
     [InlineData(3, 3)]

@@ -264,8 +264,11 @@ internal static class MatchScreen
         var bottom = Node(hud, "BottomAnchor");
         Anchor(bottom, UIAnchor.Side.Bottom, 0, 0);
         var pad = Node(bottom.transform, "ContButton", -150, 230);
-        var face = SpriteOn(pad, "Circle", 170, 170, new Color(1, 1, 1, 0.06f), 1);
+        // The face is a child and the pad object itself has no widget: nothing here takes the press away
+        // from the shooter (a press on a widget with a button counts as a press on the interface).
+        var face = Sprite(pad.transform, "Face", "Circle", 170, 170, new Color(1, 1, 1, 0.06f), 1);
         var cont = pad.AddComponent<UIButton>();
+        cont.tweenTarget = face.gameObject;
         cont.defaultColor = face.color;
         cont.hover = face.color;
         cont.pressed = new Color(1, 1, 1, 0.12f);
