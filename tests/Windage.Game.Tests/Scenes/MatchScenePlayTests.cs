@@ -117,6 +117,7 @@ public sealed class MatchScenePlayTests : GameStateTest
     [InlineData(2, 2)]
     [InlineData(1, 1)]
     [InlineData(0, 0)]
+    [InlineData(DuelStages.DuelBullets - 4, 3)]   // a duel's magazine: no number to count down
     public void The_magazine_cards_rounds_dim_as_the_last_bullets_go(int left, int lit)
     {
         var host = Open(2);
@@ -124,7 +125,11 @@ public sealed class MatchScenePlayTests : GameStateTest
         m.mainPlayer!.equipGunController!.remainBulletCount = left;
         host.Step();
         var rounds = Enumerable.Range(0, 3).Select(i => m.magzineInfoUI!.transform.Find("Round" + i)!.gameObject.GetComponent<UISprite>()!).ToArray();
-        Assert.Equal(left.ToString(), m.magzineInfoUI!.transform.Find("nowBullet")!.gameObject.GetComponent<UILabel>()!.text);
+        var count = m.magzineInfoUI!.transform.Find("nowBullet")!.gameObject;
+        bool counted = left < MagazineCount.Unlimited;
+        Assert.Equal(counted, count.activeSelf);
+        Assert.Equal(counted, m.magzineInfoUI!.transform.Find("Times")!.gameObject.activeSelf);
+        if (counted) Assert.Equal(left.ToString(), count.GetComponent<UILabel>()!.text);
         Assert.Equal(lit, rounds.Count(r => r.color == rounds[0].color && r.color.a == 1f));
         Assert.All(rounds.Skip(lit), r => Assert.True(r.color.a < 0.5f, $"a spent round drawn at alpha {r.color.a}"));
         host.Shutdown();

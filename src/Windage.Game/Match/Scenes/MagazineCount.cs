@@ -11,9 +11,13 @@ namespace Windage.Game;
 public sealed class MagazineCount : Behaviour
 {
     public const int RoundIcons = 3;
+    /// <summary>A magazine this full has no limit that matters (a duel's): the card shows its rounds and no number.</summary>
+    public const int Unlimited = 1000;
 
     public InGameManager? manager;
     public UILabel? label;
+    /// <summary>The "x" between the rounds and the number.</summary>
+    public UILabel? times;
     public UISprite[]? rounds;
     public Color loaded = Color.White;
     public Color spent = new(1f, 1f, 1f, 0.3f);
@@ -27,7 +31,10 @@ public sealed class MagazineCount : Behaviour
         int left = gun.remainBulletCount;
         if (left == _shown) return;
         _shown = left;
-        label.text = left.ToString(CultureInfo.InvariantCulture);
+        bool counted = left < Unlimited;
+        label.gameObject.SetActive(counted);
+        times?.gameObject.SetActive(counted);
+        if (counted) label.text = left.ToString(CultureInfo.InvariantCulture);
         if (rounds is null) return;
         for (int i = 0; i < rounds.Length; i++)
             if (rounds[i] != null) rounds[i].color = i < left ? loaded : spent;

@@ -290,10 +290,11 @@ internal static class MatchScreen
         Sprite(mag.transform, "Edge", "RoundRectOutline", 180, 96, PanelEdge, 3, type: UISpriteType.Sliced);
         var rounds = new UISprite[MagazineCount.RoundIcons];
         for (int i = 0; i < rounds.Length; i++) rounds[i] = Sprite(mag.transform, "Round" + i, "BulletIcon", 14, 28, Gold, 4, -62 + i * 16, -8);
-        Shadow(Label(mag.transform, "Times", "x", 24, Muted, 4, -6, -10), TextShadow);
+        var times = Shadow(Label(mag.transform, "Times", "x", 24, Muted, 4, -6, -10), TextShadow);
         var count = Shadow(Label(mag.transform, "nowBullet", "0", 46, Color.White, 4, 72, -6, UIPivot.Right), TextShadow);
         var follow = mag.AddComponent<MagazineCount>();
         follow.label = count;
+        follow.times = times;
         follow.manager = m;
         follow.rounds = rounds;
         follow.loaded = Gold;
