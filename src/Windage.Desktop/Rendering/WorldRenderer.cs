@@ -22,7 +22,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>Mesh draws issued since the last <see cref="RenderScreen"/> began the count, for the timing mode.</summary>
     public int FrameDraws { get; private set; }
-    int _draws;
+    /// <summary>Triangles those draws gave the rasteriser (before it drops the back faces).</summary>
+    public int FrameTriangles { get; private set; }
+    int _draws, _triangles;
 
     public GpuTextures Textures { get; } = new();
 
@@ -50,6 +52,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public void RenderTargets(World world)
     {
         _draws = 0;
+        _triangles = 0;
         foreach (var cam in world.Rendering.Cameras)
         {
             if (cam.targetTexture is null || cam.coveredByOverlay) continue;
@@ -66,6 +69,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (cam.targetTexture is null && !cam.coveredByOverlay) DrawCamera(world, cam, width, height);
         _meshes.EndFrame(world.Rendering.StaticBatches);
         FrameDraws = _draws;
+        FrameTriangles = _triangles;
     }
 
     static RColor ToRl(EColor c) => new(c.R8, c.G8, c.B8, c.A8);
@@ -169,11 +173,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var mesh = _meshes.Get(d.mesh);
         foreach (var m in d.materials)
         {
+            if (m.IsInvisible) continue;
             var c = m.FinalColor;
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(c);
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = Textures.Get(m.mainTexture);
             _shader.SetSurface(Rgb(m.emissionColor), m.shading is ShadingMode.Unlit or ShadingMode.Additive, m.textureScale, d.mesh.emissions.Length > 0);
             Raylib.DrawMesh(mesh, _material, matrix);
+            _triangles += mesh.TriangleCount;
         }
     }
 

@@ -21,7 +21,9 @@ public struct DrawStats
     public int culled;
     /// <summary>Too small on screen to be worth a draw.</summary>
     public int tiny;
-    /// <summary>Mesh draws kept (a renderer with two materials counts twice).</summary>
+    /// <summary>Every material fully clear: nothing to draw.</summary>
+    public int clear;
+    /// <summary>Mesh draws kept (a renderer with two materials counts twice, a fully clear material not at all).</summary>
     public int draws;
     public int batches;
 }
@@ -90,11 +92,22 @@ public sealed class DrawList
             float radius = box.extents.Length();
             float along = camera.orthographic ? 1f : Vector3.Dot(c - eye, forward);
             if (along > radius && 2f * radius * pixelsPerMetre / along < MinPixels) { Stats.tiny++; continue; }
+            int shown = Shown(mr.materials);
+            if (shown == 0) { Stats.clear++; continue; }
             var draw = new MeshDraw(mr.mesh, mr.materials, mr.transform.localToWorldMatrix, Vector3.DistanceSquared(eye, mr.transform.position));
-            Stats.draws += mr.materials.Length;
+            Stats.draws += shown;
             if (mr.material.IsTransparent) _transparent.Add(draw);
             else _opaque.Add(draw);
         }
         _transparent.Sort(FarFirst);
+    }
+
+    /// <summary>How many of the materials would show: the fully clear ones are not drawn (<see cref="Material.IsInvisible"/>).</summary>
+    static int Shown(Material[] materials)
+    {
+        int n = 0;
+        foreach (var m in materials)
+            if (!m.IsInvisible) n++;
+        return n;
     }
 }

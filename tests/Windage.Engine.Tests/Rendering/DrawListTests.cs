@@ -76,6 +76,24 @@ public class DrawListTests
         Assert.Equal([30f, 10f], list.Transparent.Select(d => d.matrix.Translation.Z));
     }
 
+    [Theory]
+    [InlineData(0f, 1, 1)]   // the alert overlay waits fully clear: only the face is drawn
+    [InlineData(0.6f, 2, 1)] // lit, it is drawn over the face
+    public void A_fully_clear_material_is_left_out_until_it_shows(float alertAlpha, int draws, int listed)
+    {
+        var (world, cam) = Range();
+        var face = Box(world, new Vector3(0, 1.5f, 20));
+        face.materials = [face.material, new Material(new Color(1, 0, 0)) { shading = ShadingMode.Transparent, tint = new Color(1, 1, 1, alertAlpha) }];
+        var ghost = Box(world, new Vector3(1, 1.5f, 20));
+        ghost.material.shading = ShadingMode.Transparent;
+        ghost.material.tint = new Color(1, 1, 1, 0);
+        var list = new DrawList();
+        list.Build(world, cam, 540, 960);
+        Assert.Equal(draws, list.Stats.draws);
+        Assert.Equal(listed, list.Opaque.Count + list.Transparent.Count);
+        Assert.Equal(1, list.Stats.clear);
+    }
+
     [Fact]
     public void Still_pieces_are_drawn_as_one_batch_with_their_colours_per_vertex()
     {
