@@ -41,12 +41,18 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// </summary>
     public void Prepare(World world)
     {
-        foreach (var b in world.Rendering.StaticBatches) _meshes.Get(b.mesh);
+        foreach (var b in world.Rendering.StaticBatches) Upload(b.mesh);
         foreach (var r in world.Rendering.Renderers)
         {
-            if (r is MeshRenderer { Batch: null } mr) _meshes.Get(mr.mesh);
+            if (r is MeshRenderer { Batch: null } mr) Upload(mr.mesh);
             foreach (var m in r.materials) Textures.Get(m.mainTexture);
         }
+    }
+
+    void Upload(Windage.Engine.Mesh mesh)
+    {
+        _meshes.Get(mesh);
+        foreach (var lod in mesh.lods) _meshes.Get(lod.mesh);
     }
 
     public void RenderTargets(World world)

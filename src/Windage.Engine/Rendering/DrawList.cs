@@ -21,6 +21,8 @@ public struct DrawStats
     public int culled;
     /// <summary>Too small on screen to be worth a draw.</summary>
     public int tiny;
+    /// <summary>Drawn with a coarser stand-in of their mesh (<see cref="Mesh.lods"/>), being small on screen.</summary>
+    public int coarse;
     /// <summary>Every material fully clear: nothing to draw.</summary>
     public int clear;
     /// <summary>Mesh draws kept (a renderer with two materials counts twice, a fully clear material not at all).</summary>
@@ -75,7 +77,9 @@ public sealed class DrawList
             if ((mask & (1 << b.layer)) == 0 || !b.IsShown) continue;
             var box = b.bounds;
             if (!frustum.Intersects(box)) { Stats.culled++; continue; }
-            _opaque.Add(new MeshDraw(b.mesh, b.materials, b.matrix, Vector3.DistanceSquared(eye, box.center)));
+            var mesh = b.mesh.lods.Length == 0 ? b.mesh : b.mesh.ForPixels(Pixels(box, eye, forward, pixelsPerMetre, camera.orthographic));
+            if (!ReferenceEquals(mesh, b.mesh)) Stats.coarse++;
+            _opaque.Add(new MeshDraw(mesh, b.materials, b.matrix, Vector3.DistanceSquared(eye, box.center)));
             Stats.draws++;
             Stats.batches++;
         }
@@ -88,18 +92,30 @@ public sealed class DrawList
             if ((mask & (1 << mr.gameObject.layer)) == 0) continue;
             var box = mr.bounds;
             if (!frustum.Intersects(box)) { Stats.culled++; continue; }
-            var c = box.center;
-            float radius = box.extents.Length();
-            float along = camera.orthographic ? 1f : Vector3.Dot(c - eye, forward);
-            if (along > radius && 2f * radius * pixelsPerMetre / along < MinPixels) { Stats.tiny++; continue; }
+            float pixels = Pixels(box, eye, forward, pixelsPerMetre, camera.orthographic);
+            if (pixels < MinPixels) { Stats.tiny++; continue; }
             int shown = Shown(mr.materials);
             if (shown == 0) { Stats.clear++; continue; }
-            var draw = new MeshDraw(mr.mesh, mr.materials, mr.transform.localToWorldMatrix, Vector3.DistanceSquared(eye, mr.transform.position));
+            var mesh = mr.mesh.lods.Length == 0 ? mr.mesh : mr.mesh.ForPixels(pixels);
+            if (!ReferenceEquals(mesh, mr.mesh)) Stats.coarse++;
+            var draw = new MeshDraw(mesh, mr.materials, mr.transform.localToWorldMatrix, Vector3.DistanceSquared(eye, mr.transform.position));
             Stats.draws += shown;
             if (mr.material.IsTransparent) _transparent.Add(draw);
             else _opaque.Add(draw);
         }
         _transparent.Sort(FarFirst);
+    }
+
+    /// <summary>
+    /// About how many pixels across the box's bounding sphere covers, judged at its centre's depth along the view;
+    /// infinite when the eye is inside it.
+    /// </summary>
+    static float Pixels(in Bounds box, Vector3 eye, Vector3 forward, float pixelsPerMetre, bool orthographic)
+    {
+        float radius = box.extents.Length();
+        float along = orthographic ? 1f : Vector3.Dot(box.center - eye, forward);
+        if (along <= radius) return float.PositiveInfinity;
+        return 2f * radius * pixelsPerMetre / along;
     }
 
     /// <summary>How many of the materials would show: the fully clear ones are not drawn (<see cref="Material.IsInvisible"/>).</summary>
