@@ -10,11 +10,12 @@ namespace Windage.Desktop.Rendering;
 /// <summary>Draws a world's cameras: render targets first, then the window's cameras by depth.</summary>
 internal sealed unsafe class WorldRenderer : IDisposable
 {
-    const int MaxLights = 4;
+    const int MaxLights = LitShader.MaxLights;
 
     readonly GpuMeshes _meshes = new();
     readonly LitShader _shader = new();
-    readonly Raylib_cs.Material _material;
+    Raylib_cs.Material _material;
+    readonly Shader _defaultShader;
     readonly Vector4[] _lightVec = new Vector4[MaxLights];
     readonly Vector4[] _lightColor = new Vector4[MaxLights];
     readonly DrawList _list = new();
@@ -31,8 +32,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public WorldRenderer()
     {
         _material = Raylib.LoadMaterialDefault();
-        if (_shader.IsValid) _material.Shader = _shader.Shader;
-        else Log.Error("the surface shader did not compile; drawing unlit");
+        _defaultShader = _material.Shader;
     }
 
     /// <summary>
@@ -41,6 +41,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// </summary>
     public void Prepare(World world)
     {
+        ChooseShader(world, out _, out _);
         foreach (var b in world.Rendering.StaticBatches) Upload(b.mesh);
         foreach (var r in world.Rendering.Renderers)
         {
@@ -137,19 +138,35 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (hy < y + h) Raylib.DrawRectangleGradientV(x, Math.Max(y, hy), w, y + h - Math.Max(y, hy), ToRl(s.skyHorizon), ToRl(s.skyBottom));
     }
 
-    void SetSceneUniforms(World world, RenderSettings s, Vector3 viewPos)
+    /// <summary>Picks the surface shader for the world's first four lights; how many of them are directional.</summary>
+    void ChooseShader(World world, out int count, out int directional)
     {
-        int count = 0;
+        count = 0;
+        directional = 0;
         foreach (var light in world.Rendering.Lights)
         {
             if (count == MaxLights) break;
-            var c = light.color;
-            if (light.type == LightType.Directional)
-                _lightVec[count] = new Vector4(Coords.ToRaylib(-light.transform.forward), 0f);
-            else
-                _lightVec[count] = new Vector4(Coords.ToRaylib(light.transform.position), 1f);
-            _lightColor[count] = new Vector4(c.r * light.intensity, c.g * light.intensity, c.b * light.intensity, light.range);
+            if (light.type == LightType.Directional) directional++;
             count++;
+        }
+        _shader.Use(directional, count - directional);
+        _material.Shader = _shader.IsValid ? _shader.Shader : _defaultShader;
+    }
+
+    void SetSceneUniforms(World world, RenderSettings s, Vector3 viewPos)
+    {
+        ChooseShader(world, out int count, out int directional);
+        // Directional lights first, as the shader's two loops want them.
+        int nextDirectional = 0, nextPoint = directional, seen = 0;
+        foreach (var light in world.Rendering.Lights)
+        {
+            if (seen++ == count) break;
+            var c = light.color;
+            int at = light.type == LightType.Directional ? nextDirectional++ : nextPoint++;
+            _lightVec[at] = light.type == LightType.Directional
+                ? new Vector4(Vector3.Normalize(Coords.ToRaylib(-light.transform.forward)), 0f)
+                : new Vector4(Coords.ToRaylib(light.transform.position), 1f);
+            _lightColor[at] = new Vector4(c.r * light.intensity, c.g * light.intensity, c.b * light.intensity, light.range);
         }
         var fogRange = s.fog ? new Vector2(s.fogStart, s.fogEnd) : Vector2.Zero;
         _shader.SetScene(Rgb(s.ambientLight), Coords.ToRaylib(viewPos), new Vector4(s.fogColor.r, s.fogColor.g, s.fogColor.b, 1f), fogRange, _lightVec, _lightColor, count);
