@@ -93,7 +93,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         switch (cam.clearFlags)
         {
             case CameraClearFlags.Skybox:
-                DrawSky(cam, settings, vx, vyTop, vw, vh);
+                Raylib.ClearBackground(ToRl(settings.skyBottom)); // the sky itself goes in behind the opaque meshes
                 break;
             case CameraClearFlags.SolidColor:
                 Raylib.ClearBackground(ToRl(cam.backgroundColor));
@@ -117,7 +117,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         SetSceneUniforms(world, settings, pos);
         _list.Build(world, cam, vw, vh);
-        DrawMeshes(_list);
+        DrawOpaque(_list);
+        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam, settings);
+        DrawTransparent(_list);
         DrawLinesAndParticles(world, cam);
 
         Raylib.EndMode3D();
@@ -125,17 +127,50 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Raylib.EndScissorMode();
     }
 
-    void DrawSky(ECamera cam, RenderSettings s, int x, int y, int w, int h)
+    /// <summary>
+    /// The sky's gradient, drawn after the opaque meshes at the far end of the depth range, so only the pixels they
+    /// left uncovered are filled: on a software rasteriser a pixel hidden by the depth test costs little, and on
+    /// most frames the ground, stands and buildings hide most of the sky.
+    /// </summary>
+    void DrawSky(ECamera cam, RenderSettings s)
     {
         // Put the horizon where the camera's pitch puts it, so looking up shows more sky.
         var flat = cam.transform.forward with { Y = 0 };
         float horizon = 0.5f;
         if (flat.LengthSquared() > 1e-6f)
             horizon = Mathf.Clamp(cam.WorldToViewportPoint(cam.transform.position + Vector3.Normalize(flat) * 1000f).Y, -0.5f, 1.5f);
-        int hy = y + (int)((1f - horizon) * h);
-        Raylib.ClearBackground(ToRl(s.skyBottom));
-        if (hy > y) Raylib.DrawRectangleGradientV(x, y, w, hy - y, ToRl(s.skyTop), ToRl(s.skyHorizon));
-        if (hy < y + h) Raylib.DrawRectangleGradientV(x, Math.Max(y, hy), w, y + h - Math.Max(y, hy), ToRl(s.skyHorizon), ToRl(s.skyBottom));
+        // In the viewport's own coordinates (-1 bottom, 1 top). The band above the horizon keeps its full height
+        // when the horizon is below the view; the one below it is squeezed into the view when the horizon is above.
+        float hy = horizon * 2f - 1f;
+        Rlgl.DrawRenderBatchActive();
+        var modelView = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        if (hy < 1f) Gradient(hy, 1f, s.skyHorizon, s.skyTop);
+        if (hy > -1f) Gradient(-1f, MathF.Min(hy, 1f), s.skyBottom, s.skyHorizon);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixModelView(modelView);
+        Rlgl.SetMatrixProjection(projection);
+    }
+
+    /// <summary>A band across the whole view from <paramref name="y0"/> to <paramref name="y1"/> at the far plane, its colour running from bottom to top.</summary>
+    static void Gradient(float y0, float y1, EColor bottom, EColor top)
+    {
+        const float Far = 1f;
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R8, top.G8, top.B8, top.A8);
+        Rlgl.Vertex3f(-1f, y1, Far);
+        Rlgl.Color4ub(bottom.R8, bottom.G8, bottom.B8, bottom.A8);
+        Rlgl.Vertex3f(-1f, y0, Far);
+        Rlgl.Vertex3f(1f, y0, Far);
+        Rlgl.Color4ub(top.R8, top.G8, top.B8, top.A8);
+        Rlgl.Vertex3f(1f, y1, Far);
+        Rlgl.End();
     }
 
     /// <summary>Picks the surface shader for the world's first four lights; how many of them are directional.</summary>
@@ -172,10 +207,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _shader.SetScene(Rgb(s.ambientLight), Coords.ToRaylib(viewPos), new Vector4(s.fogColor.r, s.fogColor.g, s.fogColor.b, 1f), fogRange, _lightVec, _lightColor, count);
     }
 
-    void DrawMeshes(DrawList list)
+    void DrawOpaque(DrawList list)
     {
         foreach (var d in list.Opaque) DrawMesh(d);
         _draws += list.Stats.draws;
+    }
+
+    void DrawTransparent(DrawList list)
+    {
         if (list.Transparent.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
