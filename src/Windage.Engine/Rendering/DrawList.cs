@@ -43,6 +43,7 @@ public sealed class DrawList
     public const float MinPixels = 1.5f;
 
     readonly List<MeshDraw> _opaque = new();
+    readonly List<MeshDraw> _huge = new();
     readonly List<MeshDraw> _transparent = new();
     static readonly Comparison<MeshDraw> FarFirst = static (a, b) => b.distanceSquared.CompareTo(a.distanceSquared);
 
@@ -54,6 +55,7 @@ public sealed class DrawList
     public void Build(World world, Camera camera, float viewportWidth, float viewportHeight)
     {
         _opaque.Clear();
+        _huge.Clear();
         _transparent.Clear();
         Stats = default;
         viewportWidth = MathF.Max(1f, viewportWidth);
@@ -79,7 +81,7 @@ public sealed class DrawList
             if (!frustum.Intersects(box)) { Stats.culled++; continue; }
             var mesh = b.mesh.lods.Length == 0 ? b.mesh : b.mesh.ForPixels(Pixels(box, eye, forward, pixelsPerMetre, camera.orthographic));
             if (!ReferenceEquals(mesh, b.mesh)) Stats.coarse++;
-            _opaque.Add(new MeshDraw(mesh, b.materials, b.matrix, Vector3.DistanceSquared(eye, box.center)));
+            AddOpaque(new MeshDraw(mesh, b.materials, b.matrix, Vector3.DistanceSquared(eye, box.center)), box);
             Stats.draws++;
             Stats.batches++;
         }
@@ -101,9 +103,22 @@ public sealed class DrawList
             var draw = new MeshDraw(mesh, mr.materials, mr.transform.localToWorldMatrix, Vector3.DistanceSquared(eye, mr.transform.position));
             Stats.draws += shown;
             if (mr.material.IsTransparent) _transparent.Add(draw);
-            else _opaque.Add(draw);
+            else AddOpaque(draw, box);
         }
+        _opaque.AddRange(_huge);
         _transparent.Sort(FarFirst);
+    }
+
+    /// <summary>
+    /// Radius beyond which an opaque mesh is drawn after the others: the ground, far hills and mountains. Whatever
+    /// stands in front of them is drawn by then, so the depth test spares their hidden pixels the lighting.
+    /// </summary>
+    public const float HugeRadius = 400f;
+
+    void AddOpaque(in MeshDraw draw, in Bounds box)
+    {
+        if (box.extents.LengthSquared() > HugeRadius * HugeRadius) _huge.Add(draw);
+        else _opaque.Add(draw);
     }
 
     /// <summary>

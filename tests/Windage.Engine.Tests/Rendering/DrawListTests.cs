@@ -76,6 +76,20 @@ public class DrawListTests
         Assert.Equal([30f, 10f], list.Transparent.Select(d => d.matrix.Translation.Z));
     }
 
+    [Fact]
+    public void The_ground_and_other_huge_meshes_are_drawn_after_what_stands_on_them_in_their_own_order()
+    {
+        var (world, cam) = Range();
+        var ground = Box(world, new Vector3(0, -1, 300));
+        ground.transform.localScale = new Vector3(2000, 2, 1600);
+        var hills = Box(world, new Vector3(0, 0, 900), 900f);
+        var near = Box(world, new Vector3(0, 1.5f, 20));
+        var far = Box(world, new Vector3(0, 1.5f, 60));
+        var list = new DrawList();
+        list.Build(world, cam, 540, 960);
+        Assert.Equal([20f, 60f, 300f, 900f], list.Opaque.Select(d => d.matrix.Translation.Z));
+    }
+
     [Theory]
     [InlineData(0f, 1, 1)]   // the alert overlay waits fully clear: only the face is drawn
     [InlineData(0.6f, 2, 1)] // lit, it is drawn over the face
