@@ -126,6 +126,58 @@ public sealed class ProgramExitTests : IDisposable
         Assert.Contains("cannot write the screenshot", stderr);
     }
 
+    [SkippableFact]
+    public void The_window_that_runs_the_games_services_still_ends_on_a_terminate_signal()
+    {
+        string? xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, "Xvfb")).FirstOrDefault(File.Exists);
+        Skip.If(xvfb is null, "no virtual display server (Xvfb) here");
+        var display = new ProcessStartInfo(xvfb!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24" }) display.ArgumentList.Add(a);
+        using var server = Process.Start(display)!;
+        try
+        {
+            string? number = server.StandardOutput.ReadLine();
+            Skip.If(string.IsNullOrWhiteSpace(number), "the virtual display did not start");
+            server.ErrorDataReceived += (_, _) => { };
+            server.BeginErrorReadLine();
+
+            // A runtime folder of its own, so this copy starts the services instead of finding another's.
+            string data = Folder("signal"), runtime = Directory.CreateDirectory(Folder("runtime")).FullName;
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+            foreach (var a in new[] { ProgramPath, "--data-dir", data, "--log", "info" }) psi.ArgumentList.Add(a);
+            psi.Environment["DISPLAY"] = ":" + number!.Trim();
+            psi.Environment["XDG_RUNTIME_DIR"] = runtime;
+            using var game = Process.Start(psi)!;
+            game.OutputDataReceived += (_, _) => { };
+            game.ErrorDataReceived += (_, _) => { };
+            game.BeginOutputReadLine();
+            game.BeginErrorReadLine();
+            try
+            {
+                string log = Path.Combine(data, "windage.log");
+                var started = Stopwatch.StartNew();
+                while (!(File.Exists(log) && File.ReadAllText(log).Contains("game services started in this process")))
+                {
+                    Assert.False(game.HasExited, "the game ended before its services started");
+                    Assert.True(started.Elapsed < TimeSpan.FromSeconds(90), "the game's services did not start");
+                    Thread.Sleep(200);
+                }
+
+                using (var kill = Process.Start("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+
+                Assert.True(game.WaitForExit(30_000), "the game went on after SIGTERM");
+            }
+            finally
+            {
+                if (!game.HasExited) game.Kill(true);
+            }
+        }
+        finally
+        {
+            if (!server.HasExited) server.Kill();
+        }
+    }
+
     [Fact]
     public void A_native_library_that_will_not_load_is_one_clear_line()
     {

@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Windage.Engine;
 using Windage.Services;
@@ -73,6 +74,9 @@ public sealed class EmbeddedServices : IAsyncDisposable
             {
                 b.Logging.ClearProviders();
                 b.Logging.AddProvider(new GameLogProvider());
+                // The game owns the process: Ctrl+C and SIGTERM must end it, not be taken by the host to stop
+                // only the services (which left the game running with its services half shut).
+                b.Services.AddSingleton<IHostLifetime, GameOwnedLifetime>();
             });
             var app = await ServicesApp.BuildAsync(builder);
             await app.StartAsync();
@@ -139,6 +143,13 @@ public sealed class EmbeddedServices : IAsyncDisposable
         using (var limit = new CancellationTokenSource(TimeSpan.FromSeconds(3))) await _app.StopAsync(limit.Token);
         await _app.DisposeAsync();
     }
+}
+
+/// <summary>A host lifetime that leaves the process's signals alone: the game starts and stops the services itself.</summary>
+sealed class GameOwnedLifetime : IHostLifetime
+{
+    public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
 }
 
 /// <summary>The embedded services' log lines go to the game's log (warnings and errors).</summary>

@@ -58,6 +58,10 @@ public sealed class LoadedContentCheckTests : GameStateTest
         new("negative bullets", d => Stage(d, 1, "limit_bullet", -3), null, "Data/data.json: StageData[1] key \"limit_bullet\": -3 is below 1"),
         new("negative clock", d => Stage(d, 1, "limit_time", -5), null, "Data/data.json: StageData[1] key \"limit_time\": -5 is below 0"),
         new("time race without a clock", d => d["SingleModeData"]![0]!["limit_time"] = 0, null, "Data/data.json: SingleModeData[0] key \"limit_time\": 0 is below 1"),
+        new("bullet with no speed", d => d["BulletData"]![1]!["power"] = -80, null, "Data/data.json: BulletData[1] key \"power\": -80 leaves the bullet no speed"),
+        new("rifle that stops the slowest bullet", d => d["RifleData"]![1]!["power"] = -100, null,
+            "Data/data.json: RifleData[1] key \"power\": -100 with BulletData[0] (0) leaves the bullet no speed"),
+        new("rifle whose scope never comes up", d => d["RifleData"]![2]!["reloadspeed"] = -100, null, "Data/data.json: RifleData[2] key \"reloadspeed\": -100 never brings the scope up"),
         new("levels that do not climb", d => d["LevelData"]![3]!["exp"] = 300, null, "Data/data.json: LevelData[3] key \"exp\": 300 does not climb"),
         // Every object template.
         new("template syntax", null, t => t.Write("Prefabs/Test/Broken.json", "{ \"name\": \"Broken\", "), "Prefabs/Test/Broken.json: not valid JSON"),
@@ -73,6 +77,9 @@ public sealed class LoadedContentCheckTests : GameStateTest
         new("storage configuration broken", null, t => t.Write("Config/storage.json", "{ \"format\": 1 }"), "Config/storage.json: \"settingsCheck\" is missing"),
         new("advert configuration value", null, t => t.Write("Config/ads.json", File.ReadAllText(Shipped("Config/ads.json")).Replace("\"format\": 1", "\"format\": 1, \"colour\": 3")), "Config/ads.json: "),
         new("advert configuration syntax", null, t => t.Write("Config/ads.json", "{ units"), "Config/ads.json: not valid JSON"),
+        new("web link that is not a web address", null, t => t.Write("Config/links.json", File.ReadAllText(Shipped("Config/links.json")).Replace("https://windage.invalid/support", "javascript:alert(1)")),
+            "Config/links.json: \"supportUrl\" = \"javascript:alert(1)\" is not an http or https address"),
+        new("web links missing", null, t => File.Delete(Path.Combine(t._dir, "Config/links.json")), "Config/links.json: missing"),
         new("services catalogue text", null, t => t.Write("Config/services.json", "{ \"format\": 1, \"achievements\": { \"Level10\": \"\\udc00\" } }"), "Config/services.json: \"achievements.Level10\" is not valid text"),
         new("atlas sprite outside its picture", null, t =>
         {

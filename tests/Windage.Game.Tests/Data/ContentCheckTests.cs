@@ -119,10 +119,11 @@ public sealed class ContentCheckTests : GameStateTest
     {
         Directory.CreateDirectory(_dir);
         var (problems, lines) = Check(_dir);
-        Assert.Equal(6, problems);
+        Assert.Equal(7, problems);
         Assert.Equal(["Data/data.json: missing", "Data/localString.json: missing", "Data/iso3166-1.json: missing",
             "Config/storage.json: missing; without it nothing the player does can be stored", "Config/ads.json: missing; the adverts run on their defaults",
-            "Config/services.json: missing; achievements and leaderboards go unreported", "content check: 6 problems"], lines);
+            "Config/services.json: missing; achievements and leaderboards go unreported",
+            "Config/links.json: missing; the privacy, community, video and support pages cannot be opened", "content check: 7 problems"], lines);
     }
 
     [SkippableFact]

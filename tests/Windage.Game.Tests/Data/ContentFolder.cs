@@ -55,7 +55,7 @@ internal static class ContentFolder
         File.WriteAllText(Path.Combine(dir, "Data", "localString.json"), boot.ToJsonString());
         File.Copy(Path.Combine(Fixtures.Root, "Data", "iso3166-1.json"), Path.Combine(dir, "Data", "iso3166-1.json"), overwrite: true);
         Directory.CreateDirectory(Path.Combine(dir, "Config"));
-        foreach (var config in new[] { "storage.json", "ads.json", "services.json" })
+        foreach (var config in new[] { "storage.json", "ads.json", "services.json", "links.json" })
             File.Copy(Path.Combine(AppContext.BaseDirectory, "content", "Config", config), Path.Combine(dir, "Config", config), overwrite: true);
         return dir;
     }

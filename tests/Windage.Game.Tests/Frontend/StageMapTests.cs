@@ -130,6 +130,26 @@ public sealed class StageMapTests : GameStateTest
     }
 
     [Theory]
+    [InlineData("settings")]
+    [InlineData("stage popup")]
+    public void The_wheel_over_a_panel_on_the_map_leaves_the_map_where_it_is(string panel)
+    {
+        using var game = new FrontendGame();
+        var map = MapFor(game, 0);
+        if (panel == "settings") game.Tap(game.Lobby!.uiRoot!.transform.FindDeep("SettingButton")!.gameObject);
+        else game.Tap(map.stagePoints[0]!.button!.gameObject);
+        game.Step(5);
+
+        var centre = game.Lobby!.uiRoot!.VirtualToScreen(new Vector2(0f, LobbyScene.ViewCenterY));
+        game.Host.PointerMove(centre.X, centre.Y);
+        game.Step();
+        game.World.Input.Scroll(-1f);
+        game.StepSeconds(0.6f);
+
+        Assert.Equal(0, map.pager!.CurrentPage);
+    }
+
+    [Theory]
     [InlineData(0, "")]
     [InlineData(5, "5")]
     [InlineData(12500, "12,500")]

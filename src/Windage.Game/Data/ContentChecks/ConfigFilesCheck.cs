@@ -31,6 +31,15 @@ internal static class ConfigFilesCheck
             foreach (var p in found) problems.Report($"{services}: {p}");
         }
 
+        string links = FrontendLinks.ResourcePath + ".json";
+        if (store.TryLoad<TextAsset>(FrontendLinks.ResourcePath, out _) is not { } linksFile)
+            problems.Report($"{links}: missing; the privacy, community, video and support pages cannot be opened");
+        else
+        {
+            FrontendLinks.Parse(linksFile.text, out var found);
+            foreach (var p in found) problems.Report($"{links}: {p}");
+        }
+
         foreach (var (path, file) in LoadedContentChecks.Files(store, "Graphics", ".json"))
         {
             using var tap = new ThreadErrorTap();

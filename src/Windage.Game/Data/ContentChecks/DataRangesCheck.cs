@@ -5,7 +5,8 @@ namespace Windage.Game;
 /// <summary>
 /// Values of the data that would stall a match or upset the economy: a stage without bullets (it can never
 /// end), a time race without a clock, a negative time limit, a pass mark below one, levels whose experience
-/// does not climb (the experience bar would turn over for ever), negative prices and rewards.
+/// does not climb (the experience bar would turn over for ever), negative prices and rewards, and equipment
+/// bonuses so negative that a bullet never arrives or the scope never comes up.
 /// </summary>
 internal static class DataRangesCheck
 {
@@ -59,6 +60,37 @@ internal static class DataRangesCheck
             if (b.index > 0) AtLeast($"BulletData[{position}]", "count", b.count, 1, "a pack holds at least one bullet");
         foreach (var (position, h) in Ordered(data.helpItemDatase))
             AtLeast($"HelpItemData[{position}]", "count", h.count, 1, "a purchase gives at least one item");
+
+        EquipmentBonuses(data, problems);
+    }
+
+    /// <summary>
+    /// A flight runs at 1 + 1.25 × (bullet power + rifle power) times normal speed (the powers are hundredths in
+    /// the document), and the shouldering at 1 + reload speed: at zero or below the bullet stands still in the air
+    /// or the scope never comes up, and the match never ends. The rifle's power is lost while it is broken, so
+    /// each bullet must fly on its own too.
+    /// </summary>
+    static void EquipmentBonuses(GameDataBase data, ContentProblems problems)
+    {
+        static bool Flies(float power) => 1f + 1.25f * power > 0f;
+        static string Raw(float hundredths) => MathF.Round(hundredths * 100f).ToString(CultureInfo.InvariantCulture);
+        const string Never = "a match with it never ends";
+
+        int slowestAt = -1;
+        BulletData? slowest = null;
+        foreach (var (position, b) in Ordered(data.bulletDatase))
+        {
+            if (!Flies(b.power))
+                problems.Report($"{File}: BulletData[{position}] key \"power\": {Raw(b.power)} leaves the bullet no speed; {Never}");
+            else if (slowest is null || b.power < slowest.power) (slowest, slowestAt) = (b, position);
+        }
+        foreach (var (position, r) in Ordered(data.rifleDatase))
+        {
+            if (slowest is not null && !Flies(r.power + slowest.power))
+                problems.Report($"{File}: RifleData[{position}] key \"power\": {Raw(r.power)} with BulletData[{slowestAt}] ({Raw(slowest.power)}) leaves the bullet no speed; {Never}");
+            if (1f + r.reloadSpeed <= 0f)
+                problems.Report($"{File}: RifleData[{position}] key \"reloadspeed\": {Raw(r.reloadSpeed)} never brings the scope up; {Never}");
+        }
     }
 
     /// <summary>A table's records in document order, with their positions; the tables are keyed in that order.</summary>

@@ -334,7 +334,10 @@ public sealed class StagePageScroller : Behaviour
         if (panel is null || root is null) return false;
         var p = root.ScreenToVirtual(Input.mousePosition);
         var (min, max) = panel.GetVirtualClipRect();
-        return p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y;
+        if (p.X < min.X || p.X > max.X || p.Y < min.Y || p.Y > max.Y) return false;
+        // A panel or dialog over the map takes the wheel: the map turns only when it is what the pointer is on.
+        var over = world.UI.HitTest(Input.mousePosition);
+        return over is null || over.transform.IsChildOf(transform) || (view != null && over.transform.IsChildOf(view.transform));
     }
 
     /// <summary>The clip window spans the screen's width and the map's height.</summary>

@@ -390,16 +390,16 @@ internal static class MatchScreen
         m.tutorial_2_Aim_Desc = Hint(hud, "Tutorial_2_Aim_Desc", "UI_Tutorial_Aim", -420);
         m.tutorial_3_Shot_Desc = Hint(hud, "Tutorial_3_Shot_Desc", "UI_Tutorial_Shot", -420);
         // Below the item buttons and above the hold pad; three lines of text in every language.
-        m.windHintDesc = Hint(hud, "WindHint_Desc", TextKeys.UI_WindHint, -245, 176);
-        m.miniGameDesc = Hint(hud, "MiniGame_Desc", TextKeys.UI_MiniGameDesc, -245, 176);
+        m.windHintDesc = Hint(hud, "WindHint_Desc", TextKeys.UI_WindHint, -264, 144, 24);
+        m.miniGameDesc = Hint(hud, "MiniGame_Desc", TextKeys.UI_MiniGameDesc, -264, 144, 24);
     }
 
-    static GameObject Hint(Transform hud, string name, string key, float y, float height = 130)
+    static GameObject Hint(Transform hud, string name, string key, float y, float height = 130, int fontSize = 27)
     {
         var h = Node(hud, name, 0, y);
         Sprite(h.transform, "BG", "RoundRect", 640, height, new Color(0.02f, 0.18f, 0.3f, 0.88f), 2, type: UISpriteType.Sliced);
         var edge = Sprite(h.transform, "Edge", "RoundRectOutline", 640, height, new Color(0.22f, 0.88f, 1f, 0.8f), 3, type: UISpriteType.Sliced);
-        var l = Shadow(LocalizedLabel(h.transform, "Label", key, 27, Color.White, 4), TextShadow);
+        var l = Shadow(LocalizedLabel(h.transform, "Label", key, fontSize, Color.White, 4), TextShadow);
         l.overflowMethod = UILabelOverflow.ResizeHeight;
         l.alignment = UILabelAlignment.Center;
         l.SetDimensions(600, 40);
