@@ -22,6 +22,7 @@ public sealed class CommandLine
     public int? TimeRace { get; private set; }
     public int? Variant { get; private set; }
     public bool Timing { get; private set; }
+    public bool TimingPasses { get; private set; }
     public int? RivalWait { get; private set; }
     public Rendering.AntiAliasingMode? AntiAliasing { get; private set; }
     public bool SkipFlights { get; private set; }
@@ -50,6 +51,7 @@ public sealed class CommandLine
         new("--autoplay", "SKILL", $"the bot plays the match ({AutoplaySkills.List}) and prints its result as one line of JSON; in the window it then hands over to the mouse", (c, v) => c.Autoplay = AutoplaySkills.TryParse(v, out var s) ? s : throw new UsageException($"--autoplay expects {AutoplaySkills.List}, not '{v}'")),
         new("--skip-flights", null, "with --autoplay: the bot clicks during every flight so that it plays quickly (the result is the same)", (c, _) => c.SkipFlights = true),
         new("--timing", null, "print frame timings when the program ends: frames a second, update and whole frame (drawing and the swap included) as mean, 95th and 99th percentile and worst; with --autoplay the program ends with the match", (c, _) => c.Timing = true),
+        new("--timing-passes", null, "with --timing in the window: also time the frame's parts (the scope's picture, the world, the interface, the swap), waiting for the driver after each; slower, for finding the cost", (c, _) => c.TimingPasses = true),
         new("--antialias", "MODE", "edge smoothing: auto (off on a software renderer, 4x multisampling on a GPU), off or msaa; overrides the setting AntiAliasing", (c, v) => c.AntiAliasing = Rendering.AntiAliasing.TryParse(v, out var m) ? m : throw new UsageException($"--antialias expects auto, off or msaa, not '{v}'")),
         new("--country", "XX", "report XX (two letters, as DE or KR) as the network country, so the privacy consent of that country can be tried", (c, v) => c.Country = CountryCode(v)),
         new("--debug", null, "show the debug group in the settings (progress, currencies, items, rival wait)", (c, _) => c.Debug = true),
@@ -116,6 +118,7 @@ public sealed class CommandLine
         {
             if (Stage is null && Mode is null) throw new UsageException("--autoplay needs a match: --stage N, --mode Single_Mode --time-race N, --mode Single_Mini, --mode Multi_1 to Multi_5 or --mode OfflineBattle");
         }
+        if (TimingPasses && !Timing) throw new UsageException("--timing-passes splits the timing of --timing; give both");
         if (SkipFlights && Autoplay is null) throw new UsageException("--skip-flights tells the bot to click during flights; it needs --autoplay");
     }
 

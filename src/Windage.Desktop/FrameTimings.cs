@@ -19,8 +19,22 @@ internal sealed class FrameTimings
     readonly Stopwatch _wall = new();
     long _frames;
     long _frameStart, _updateStart;
-    long _drawSum, _drawFrames;
-    int _drawMax;
+    long _drawSum, _drawFrames, _triangleSum;
+    int _drawMax, _triangleMax;
+    // --timing-passes: the parts of a drawn frame, each ended by waiting for the driver.
+    readonly float[][] _passes;
+    long _passStart;
+
+    /// <summary>The parts of a drawn frame that --timing-passes separates, in the order they are drawn.</summary>
+    public static readonly string[] PassNames = ["targets", "world", "ui", "swap"];
+
+    public FrameTimings(bool passes = false)
+    {
+        _passes = passes ? Array.ConvertAll(PassNames, _ => new float[Capacity]) : [];
+    }
+
+    /// <summary>The frame's parts are timed apart (the renderer waits for the driver after each).</summary>
+    public bool Passes => _passes.Length > 0;
 
     public long Frames => _frames;
 
@@ -36,7 +50,20 @@ internal sealed class FrameTimings
 
     public void BeginUpdate() => _updateStart = Stopwatch.GetTimestamp();
 
-    public void EndUpdate() => _update[_frames % Capacity] = Ms(_updateStart);
+    public void EndUpdate()
+    {
+        _update[_frames % Capacity] = Ms(_updateStart);
+        _passStart = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>The part <paramref name="pass"/> (an index of <see cref="PassNames"/>) of this frame is done.</summary>
+    public void EndPass(int pass)
+    {
+        if (_passes.Length == 0) return;
+        long now = Stopwatch.GetTimestamp();
+        _passes[pass][_frames % Capacity] = (float)Stopwatch.GetElapsedTime(_passStart, now).TotalMilliseconds;
+        _passStart = now;
+    }
 
     /// <summary>The frame is on screen (after the swap) or, headless, the step is done.</summary>
     public void EndFrame()
@@ -46,11 +73,13 @@ internal sealed class FrameTimings
     }
 
     /// <summary>Mesh draws the frame issued (the window only).</summary>
-    public void RecordDraws(int draws)
+    public void RecordDraws(int draws, int triangles)
     {
         _drawSum += draws;
+        _triangleSum += triangles;
         _drawFrames++;
         if (draws > _drawMax) _drawMax = draws;
+        if (triangles > _triangleMax) _triangleMax = triangles;
     }
 
     static float Ms(long since) => (float)Stopwatch.GetElapsedTime(since).TotalMilliseconds;
@@ -66,8 +95,18 @@ internal sealed class FrameTimings
         double seconds = _wall.Elapsed.TotalSeconds;
         return string.Create(CultureInfo.InvariantCulture,
             $"timing: {_frames} frames in {seconds:0.0} s ({_frames / Math.Max(seconds, 1e-9):0.0} fps); update {Stats(_update, n)}; frame {Stats(_frame, n)}")
-            + (_drawFrames == 0 ? "" : string.Create(CultureInfo.InvariantCulture, $"; draws mean {(double)_drawSum / _drawFrames:0}, most {_drawMax}"))
+            + (_drawFrames == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
+                $"; draws mean {(double)_drawSum / _drawFrames:0}, most {_drawMax}; triangles mean {(double)_triangleSum / _drawFrames:0}, most {_triangleMax}"))
+            + PassSummary(n)
             + (StartMs is { } start ? string.Create(CultureInfo.InvariantCulture, $"; start {start:0.0} ms") : "");
+    }
+
+    string PassSummary(int n)
+    {
+        if (_passes.Length == 0) return "";
+        var parts = new List<string>();
+        for (int i = 0; i < PassNames.Length; i++) parts.Add($"{PassNames[i]} {Stats(_passes[i], n)}");
+        return "; passes: " + string.Join("; ", parts);
     }
 
     /// <summary>Mean, 95th and 99th percentile (nearest rank) and worst of the first <paramref name="n"/> samples.</summary>

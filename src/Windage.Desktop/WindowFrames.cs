@@ -73,18 +73,29 @@ internal sealed class WindowFrames : IFrameHost
         bool last = _options.Frames is { } n && _frame >= n;
 
         _renderer.RenderTargets(world);
+        EndPass(0);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         _renderer.RenderScreen(world, w, h);
+        EndPass(1);
         _ui.Draw(world, w, h);
         Rlgl.DrawRenderBatchActive();
+        EndPass(2);
         if (last && _options.ScreenshotPath is { } path) ScreenshotFailed = !DesktopHost.Screenshot(path);
         Raylib.EndDrawing();
+        EndPass(3);
         Timings?.EndFrame();
-        Timings?.RecordDraws(_renderer.FrameDraws);
+        Timings?.RecordDraws(_renderer.FrameDraws, _renderer.FrameTriangles);
         if (last) _done = true;
         WaitForNextFrame();
         return !_done && !world.QuitRequested;
+    }
+
+    void EndPass(int pass)
+    {
+        if (Timings is not { Passes: true } t) return;
+        GpuSync.Finish();
+        t.EndPass(pass);
     }
 
     void WaitForNextFrame()

@@ -38,6 +38,7 @@ public class CommandLineTests
     [InlineData("--screenshot needs the window; it cannot be used with --headless", "--headless", "--frames", "5", "--screenshot", "a.png")]
     [InlineData("--screenshot needs --frames N", "--screenshot", "a.png")]
     [InlineData("--services expects an http or https address, not 'ftp://host'", "--services", "ftp://host")]
+    [InlineData("--timing-passes splits the timing of --timing; give both", "--timing-passes")]
     public void Mistakes_are_explained(string message, params string[] args)
     {
         var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args));

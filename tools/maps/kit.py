@@ -53,11 +53,15 @@ IDENTITY = ((1, 0, 0), (0, 1, 0), (0, 0, 1))
 class MeshBuilder:
     """Flat-shaded triangles gathered into one custom mesh (one material, one draw)."""
 
+    # Share of the segments curves are made with; with_lods() builds coarser stand-ins by lowering it.
+    detail = 1.0
+
     def __init__(self, name="Mesh", precision=3):
         self.name = name
         self.v = []
         self.i = []
         self.precision = precision
+        self.sagitta = 0.0   # the largest gap (metres) between a curve and its straight segments
         self.uv_map = None   # optional: vertex -> (u, v)
         # placement applied to everything added: rotation matrix, offset, scale
         self._m = IDENTITY
@@ -65,6 +69,12 @@ class MeshBuilder:
 
     def __len__(self):
         return len(self.i) // 3
+
+    def segs(self, n, radius):
+        """The segments to make a curve of radius with, n at full detail; notes how far they stray from it."""
+        k = max(min(n, 6), int(round(n * MeshBuilder.detail)))
+        self.sagitta = max(self.sagitta, abs(radius) * (1 - math.cos(math.pi / k)))
+        return k
 
     # -- placement -------------------------------------------------------
     def placed(self, offset=(0, 0, 0), euler=(0, 0, 0)):
@@ -148,6 +158,7 @@ class MeshBuilder:
 
     def annulus(self, cx, cy, z, r0, r1, segs=48, a0=0.0, a1=360.0):
         """A flat ring (or disc when r0 is 0) in the plane z, facing -z."""
+        segs = self.segs(segs, r1)
         for k in range(segs):
             t0 = math.radians(a0 + (a1 - a0) * k / segs)
             t1 = math.radians(a0 + (a1 - a0) * (k + 1) / segs)
@@ -163,6 +174,7 @@ class MeshBuilder:
     def cylinder(self, center, radius, height, segs=12, caps=(True, True), euler=(0, 0, 0), radius_top=None):
         """Upright cylinder (or frustum with radius_top) centred on center, along y."""
         rt = radius if radius_top is None else radius_top
+        segs = self.segs(segs, max(radius, rt))
         with self.placed(center, euler):
             h = height / 2
             for k in range(segs):
@@ -216,6 +228,8 @@ class MeshBuilder:
             "vertices": [[_num(x, r), _num(y, r), _num(z, r)] for x, y, z in self.v],
             "subMeshes": [self.i],
         }
+        if self.sagitta > 0:
+            m["_sagitta"] = self.sagitta   # read by with_lods(), never written out
         if self.uv_map:
             m["uv"] = [[_num(u, 3), _num(v, 3)] for u, v in (self.uv_map(p) for p in self.v)]
         return m
@@ -451,6 +465,62 @@ def part(name, pal, extra=None):
     return obj(name, children=kids)
 
 
+# ---------------------------------------------------------------- levels of detail
+
+LOD_DETAILS = (0.5, 0.25)
+# How far (pixels on screen) a stand-in's curves may stray from the full mesh's before the full one is drawn.
+LOD_TOLERANCE_PX = 0.3
+
+
+def with_lods(build, *args, **kwargs):
+    """Builds a template at full detail and again with fewer segments on its curves, and gives each custom mesh
+    whose curves got coarser its stand-ins (mesh "lods"), each drawn while the mesh is small enough on screen
+    that its curves stray by less than LOD_TOLERANCE_PX."""
+    saved = MeshBuilder.detail
+    try:
+        MeshBuilder.detail = 1.0
+        full = build(*args, **kwargs)
+        coarse = []
+        for d in LOD_DETAILS:
+            MeshBuilder.detail = d
+            coarse.append(build(*args, **kwargs))
+    finally:
+        MeshBuilder.detail = saved
+    _attach_lods(full, coarse)
+    return full
+
+
+def _attach_lods(full, coarse):
+    if isinstance(full, dict):
+        mesh = full.get("mesh") if full.get("type") == "MeshRenderer" else None
+        if isinstance(mesh, dict) and "vertices" in mesh and mesh.get("_sagitta"):
+            lods = []
+            radius = _half_diagonal(mesh["vertices"])
+            below = None
+            for c in coarse:
+                cm = c["mesh"]
+                if sum(len(s) for s in cm["subMeshes"]) >= sum(len(s) for s in mesh["subMeshes"]):
+                    continue
+                px = LOD_TOLERANCE_PX * 2 * radius / cm["_sagitta"]
+                below = px if below is None else min(below, px)
+                lods.append({"belowPixels": _num(below, 1), "mesh": {k: v for k, v in cm.items() if not k.startswith("_")}})
+            if lods:
+                mesh["lods"] = lods
+        for k, v in full.items():
+            if k != "mesh" and isinstance(v, (dict, list)):
+                _attach_lods(v, [c[k] for c in coarse])
+    elif isinstance(full, list):
+        for k, v in enumerate(full):
+            if isinstance(v, dict):
+                _attach_lods(v, [c[k] for c in coarse])
+
+
+def _half_diagonal(vertices):
+    lo = [min(v[a] for v in vertices) for a in range(3)]
+    hi = [max(v[a] for v in vertices) for a in range(3)]
+    return math.sqrt(sum(((h - l) / 2) ** 2 for l, h in zip(lo, hi)))
+
+
 # ---------------------------------------------------------------- colliders and lights
 
 def box_collider(size, center=None, trigger=None):
@@ -487,7 +557,7 @@ def _compact(o, indent=0):
     if isinstance(o, dict):
         if not o:
             return "{}"
-        items = [f'{pad}  {json.dumps(k)}: {_compact(v, indent + 1)}' for k, v in o.items()]
+        items = [f'{pad}  {json.dumps(k)}: {_compact(v, indent + 1)}' for k, v in o.items() if not k.startswith("_")]
         return "{\n" + ",\n".join(items) + "\n" + pad + "}"
     if isinstance(o, list):
         if all(isinstance(x, (int, float)) for x in o):

@@ -8,7 +8,7 @@ continuing from a zone's position never meets that board again.
 """
 import math
 
-from kit import MeshBuilder, obj, mesh_obj, material, renderer, box_collider, disc_collider
+from kit import MeshBuilder, obj, mesh_obj, material, renderer, box_collider, disc_collider, with_lods
 
 VIS = "Prefabs/Target/Visual"
 TGT = "Prefabs/Target"
@@ -41,6 +41,7 @@ def zone_box(name, x, y, w, h, order, layer=None, depth=0.002, pos_z=ZONE_BACK):
 
 def face_with_hole(mb, outline, cx, cy, r, z, segs=64):
     """A convex outline's face (facing -z) with a round hole: a strip between the circle and the outline."""
+    segs = mb.segs(segs, r)
     angles = [2 * math.pi * k / segs for k in range(segs)]
     for (x, y) in outline:
         angles.append(math.atan2(y - cy, x - cx) % (2 * math.pi))
@@ -157,6 +158,7 @@ def human_board(name, body, back, paint_a, paint_b, centre, line, head_inner, he
 
 
 def _rim(mb, c, r, z0, z1, segs):
+    segs = mb.segs(segs, r)
     for k in range(segs):
         t0, t1 = 2 * math.pi * k / segs, 2 * math.pi * (k + 1) / segs
         p0 = (c[0] + r * math.cos(t0), c[1] + r * math.sin(t0))
@@ -166,6 +168,7 @@ def _rim(mb, c, r, z0, z1, segs):
 
 
 def _disc_back(mb, c, r, z, segs):
+    segs = mb.segs(segs, r)
     for k in range(segs):
         t0, t1 = 2 * math.pi * k / segs, 2 * math.pi * (k + 1) / segs
         mb.tri((c[0], c[1], z), (c[0] + r * math.cos(t0), c[1] + r * math.sin(t0), z),
@@ -613,18 +616,18 @@ def duel_target(name, look):
 
 def visual_templates():
     t = {}
-    t[f"{VIS}/HumanBoard"] = human_board("HumanBoard", **LOOKS["HumanBoard"])
-    t[f"{VIS}/HumanPaperBoard"] = human_board("HumanPaperBoard", **LOOKS["HumanPaperBoard"])
-    t[f"{VIS}/BullseyeBoard"] = bullseye_board("BullseyeBoard")
-    t[f"{VIS}/WeakPaperBoard"] = weak_board("WeakPaperBoard")
+    t[f"{VIS}/HumanBoard"] = with_lods(human_board, "HumanBoard", **LOOKS["HumanBoard"])
+    t[f"{VIS}/HumanPaperBoard"] = with_lods(human_board, "HumanPaperBoard", **LOOKS["HumanPaperBoard"])
+    t[f"{VIS}/BullseyeBoard"] = with_lods(bullseye_board, "BullseyeBoard")
+    t[f"{VIS}/WeakPaperBoard"] = with_lods(weak_board, "WeakPaperBoard")
     t[f"{VIS}/BoardStand"] = board_stand("BoardStand")
     t[f"{VIS}/Easel"] = easel("Easel")
     t[f"{VIS}/PopUpBase"] = popup_base("PopUpBase")
     t[f"{VIS}/Cabinet"] = cabinet("Cabinet")
     t[f"{VIS}/Rail"] = rail("Rail")
     t[f"{VIS}/Trolley"] = trolley("Trolley")
-    t[f"{VIS}/DuelBoardMy"] = duel_board("DuelBoardMy", "2F7FD0")
-    t[f"{VIS}/DuelBoardRival"] = duel_board("DuelBoardRival", "D83A34")
+    t[f"{VIS}/DuelBoardMy"] = with_lods(duel_board, "DuelBoardMy", "2F7FD0")
+    t[f"{VIS}/DuelBoardRival"] = with_lods(duel_board, "DuelBoardRival", "D83A34")
     t[f"{VIS}/ParachuteBoxCoin"] = parachute_box("ParachuteBoxCoin", "B07A3E", "6E4622", "F5C52A", "FFF6DA", "FFD23A", "6A5010", gem=False)
     t[f"{VIS}/ParachuteBoxCash"] = parachute_box("ParachuteBoxCash", "3A78C8", "1E3F78", "3FA9F5", "F2F8FF", "7FF0FF", "2A8CA8", gem=True)
     # engine-only assemblies for previews and for stage content that wants a look without behaviour

@@ -30,6 +30,7 @@ DEFAULT_CASES = "5,25,45,65,85,105,race:0,mini"
 TIMING = re.compile(r"^timing: (\d+) frames in ([\d.]+) s \(([\d.]+) (?:fps|a second)\)(.*)$")
 PART = re.compile(r"(update|frame|draw) mean ([\d.]+) ms, (?:95%|p95) ([\d.]+) ms,(?: p99 ([\d.]+) ms,)? worst ([\d.]+) ms")
 DRAWS = re.compile(r"draws mean (\d+), most (\d+)")
+TRIANGLES = re.compile(r"triangles mean (\d+), most (\d+)")
 
 
 def build(folder, label):
@@ -69,10 +70,12 @@ def run(exe, case, skill, seed):
             continue
         parts = {p[0]: p[1:] for p in PART.findall(m.group(4))}
         draws = DRAWS.search(m.group(4))
+        triangles = TRIANGLES.search(m.group(4))
         return {
             "frames": int(m.group(1)), "fps": float(m.group(3)),
             "update": parts.get("update"), "frame": parts.get("frame"),
             "draws": draws.group(1) if draws else "",
+            "triangles": f"{int(triangles.group(1)) / 1000:.1f}k" if triangles else "",
             "seconds": time.time() - started,
         }
     raise RuntimeError(f"no timing line from {' '.join(cmd)}:\n{out[-2000:]}")
@@ -81,7 +84,7 @@ def run(exe, case, skill, seed):
 def row(label, case, r):
     f = r["frame"]
     return (f"| {case} | {label} | {r['frames']} | {r['fps']:.1f} | {float(f[0]):.1f} | {float(f[1]):.1f} | "
-            f"{float(f[2] or 0):.1f} | {float(f[3]):.1f} | {float(r['update'][0]):.2f} | {r['draws']} |")
+            f"{float(f[2] or 0):.1f} | {float(f[3]):.1f} | {float(r['update'][0]):.2f} | {r['draws']} | {r['triangles']} |")
 
 
 def main():
@@ -106,8 +109,8 @@ def main():
     sha, folder = export(args.new)
     builds.append((f"after ({sha})", build(folder, sha)))
 
-    print("| match | build | frames | fps | frame mean ms | p95 ms | p99 ms | worst ms | update mean ms | draws |")
-    print("|---|---|---|---|---|---|---|---|---|---|")
+    print("| match | build | frames | fps | frame mean ms | p95 ms | p99 ms | worst ms | update mean ms | draws | triangles |")
+    print("|---|---|---|---|---|---|---|---|---|---|---|")
     for case in args.cases.split(","):
         for label, exe in builds:
             r = run(exe, case.strip(), args.skill, args.seed)

@@ -43,7 +43,10 @@ internal sealed unsafe class GpuMeshes : IDisposable
     {
         // A batch out of view for a while is still the map: keep its copy rather than upload it again later.
         for (int i = 0; i < keep.Count; i++)
-            if (_custom.TryGetValue(keep[i].mesh, out var kept) && kept.lastUsed != _frame) _custom[keep[i].mesh] = kept with { lastUsed = _frame };
+        {
+            Keep(keep[i].mesh);
+            foreach (var lod in keep[i].mesh.lods) Keep(lod.mesh);
+        }
         _frame++;
         if (_frame % 60 != 0) return;
         _stale.Clear();
@@ -54,6 +57,11 @@ internal sealed unsafe class GpuMeshes : IDisposable
             Raylib.UnloadMesh(_custom[mesh].mesh);
             _custom.Remove(mesh);
         }
+    }
+
+    void Keep(EngineMesh mesh)
+    {
+        if (_custom.TryGetValue(mesh, out var kept) && kept.lastUsed != _frame) _custom[mesh] = kept with { lastUsed = _frame };
     }
 
     /// <summary>Mirrors z (see <see cref="Coords"/>) and reverses the winding, which the mirror turned round.</summary>

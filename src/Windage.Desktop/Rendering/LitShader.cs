@@ -1,9 +1,15 @@
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 
 namespace Windage.Desktop.Rendering;
 
-/// <summary>The world's one surface shader: ambient plus up to four lights, emission, a tint, and distance fog.</summary>
+/// <summary>
+/// The world's surface shader: ambient plus up to four lights, emission, a tint, and distance fog. It is compiled
+/// once for each mix of directional and point lights a scene has, with the light counts written in: a software
+/// rasteriser unrolls loops of a known length and indexes the lights directly, which makes every lit pixel about a
+/// sixth cheaper than looping over a count it only learns while drawing.
+/// </summary>
 internal sealed class LitShader : IDisposable
 {
     const string Vertex = """
@@ -32,6 +38,8 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    // Directional lights come first (DIRECTIONAL of them), then point lights up to LIGHTS, so neither loop tests a
+    // light's kind; the specular power is made by squaring, which a software rasteriser does far faster than pow().
     const string Fragment = """
         #version 330
         in vec3 fragPosition;
@@ -44,92 +52,127 @@ internal sealed class LitShader : IDisposable
         uniform vec3 ambient;
         uniform vec3 emission;
         uniform int unlit;
-        uniform int lightCount;
-        uniform vec4 lightVec[4];   // xyz: direction towards the light, or a point light's position; w: 0 directional, 1 point
+        uniform vec4 lightVec[4];   // xyz: unit direction towards a directional light, or a point light's position
         uniform vec4 lightColor[4]; // rgb: colour times intensity; a: range of a point light
         uniform vec3 viewPos;
         uniform vec4 fogColor;
         uniform vec2 fogRange;
         uniform vec2 uvScale;
         out vec4 finalColor;
+        float specular(vec3 n, vec3 l, vec3 v) {
+            float s = max(dot(n, normalize(l + v)), 0.0);
+            float s2 = s * s;
+            float s4 = s2 * s2;
+            float s8 = s4 * s4;
+            return s8 * s8 * s8 * 0.12; // s to the 24th
+        }
         void main() {
             vec4 base = texture(texture0, fragTexCoord * uvScale) * colDiffuse * fragColor;
             vec3 c = base.rgb;
+            vec3 toEye = viewPos - fragPosition;
+            float eyeDistance = length(toEye);
             if (unlit == 0) {
                 vec3 n = normalize(fragNormal);
+                vec3 v = toEye / max(eyeDistance, 0.0001);
                 vec3 light = ambient;
-                for (int i = 0; i < lightCount; i++) {
-                    vec3 l;
-                    float fall = 1.0;
-                    if (lightVec[i].w > 0.5) {
-                        vec3 d = lightVec[i].xyz - fragPosition;
-                        float dist = length(d);
-                        l = d / max(dist, 0.0001);
-                        fall = clamp(1.0 - dist / max(lightColor[i].a, 0.001), 0.0, 1.0);
-                        fall *= fall;
-                    } else {
-                        l = normalize(lightVec[i].xyz);
-                    }
-                    float diffuse = max(dot(n, l), 0.0);
-                    vec3 h = normalize(l + normalize(viewPos - fragPosition));
-                    float spec = pow(max(dot(n, h), 0.0), 24.0) * 0.12;
-                    light += lightColor[i].rgb * (diffuse + spec) * fall;
+                for (int i = 0; i < DIRECTIONAL; i++) {
+                    vec3 l = lightVec[i].xyz;
+                    light += lightColor[i].rgb * (max(dot(n, l), 0.0) + specular(n, l, v));
+                }
+                for (int i = DIRECTIONAL; i < LIGHTS; i++) {
+                    vec3 d = lightVec[i].xyz - fragPosition;
+                    float dist = length(d);
+                    vec3 l = d / max(dist, 0.0001);
+                    float fall = clamp(1.0 - dist / max(lightColor[i].a, 0.001), 0.0, 1.0);
+                    light += lightColor[i].rgb * (max(dot(n, l), 0.0) + specular(n, l, v)) * (fall * fall);
                 }
                 c = base.rgb * light;
             }
             c += emission + fragEmission;
             if (fogRange.y > fogRange.x) {
-                float d = length(viewPos - fragPosition);
-                float f = clamp((d - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+                float f = clamp((eyeDistance - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
                 c = mix(c, fogColor.rgb, f * fogColor.a);
             }
             finalColor = vec4(c, base.a);
         }
         """;
 
-    public Shader Shader { get; }
-    readonly int _ambient, _emission, _unlit, _lightCount, _lightVec, _lightColor, _viewPos, _fogColor, _fogRange, _uvScale, _vertexEmission;
-
-    public LitShader()
+    sealed class Program
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        _ambient = Raylib.GetShaderLocation(Shader, "ambient");
-        _emission = Raylib.GetShaderLocation(Shader, "emission");
-        _unlit = Raylib.GetShaderLocation(Shader, "unlit");
-        _lightCount = Raylib.GetShaderLocation(Shader, "lightCount");
-        _lightVec = Raylib.GetShaderLocation(Shader, "lightVec");
-        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
-        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
-        _uvScale = Raylib.GetShaderLocation(Shader, "uvScale");
-        _vertexEmission = Raylib.GetShaderLocation(Shader, "vertexEmission");
+        public readonly Shader Shader;
+        public readonly int Ambient, Emission, Unlit, LightVec, LightColor, ViewPos, FogColor, FogRange, UvScale, VertexEmission;
+
+        public Program(int directional, int lights)
+        {
+            var fragment = Fragment.Replace("DIRECTIONAL", directional.ToString(CultureInfo.InvariantCulture))
+                .Replace("LIGHTS", lights.ToString(CultureInfo.InvariantCulture));
+            Shader = Raylib.LoadShaderFromMemory(Vertex, fragment);
+            Ambient = Raylib.GetShaderLocation(Shader, "ambient");
+            Emission = Raylib.GetShaderLocation(Shader, "emission");
+            Unlit = Raylib.GetShaderLocation(Shader, "unlit");
+            LightVec = Raylib.GetShaderLocation(Shader, "lightVec");
+            LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+            ViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+            FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+            FogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+            UvScale = Raylib.GetShaderLocation(Shader, "uvScale");
+            VertexEmission = Raylib.GetShaderLocation(Shader, "vertexEmission");
+        }
     }
 
-    public bool IsValid => Shader.Id > 0;
+    public const int MaxLights = 4;
+    // By directional count, then point count.
+    readonly Program?[,] _programs = new Program?[MaxLights + 1, MaxLights + 1];
+    Program? _current;
+    bool _reported;
 
+    /// <summary>The program chosen by the last <see cref="Use"/>; not valid when it did not compile.</summary>
+    public Shader Shader => _current?.Shader ?? default;
+
+    public bool IsValid => _current is { Shader.Id: > 0 };
+
+    /// <summary>Chooses (compiling it the first time) the program for this many directional and point lights.</summary>
+    public void Use(int directional, int point)
+    {
+        directional = Math.Clamp(directional, 0, MaxLights);
+        point = Math.Clamp(point, 0, MaxLights - directional);
+        var program = _programs[directional, point] ??= new Program(directional, directional + point);
+        _current = program;
+        if (program.Shader.Id <= 0 && !_reported)
+        {
+            _reported = true;
+            Windage.Engine.Log.Error("the surface shader did not compile; drawing unlit");
+        }
+    }
+
+    /// <param name="count">Lights in the arrays: the program's directional ones first, then its point lights.</param>
     public void SetScene(Vector3 ambient, Vector3 viewPos, Vector4 fogColor, Vector2 fogRange, Vector4[] lightVec, Vector4[] lightColor, int count)
     {
-        Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _viewPos, viewPos, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(Shader, _lightCount, count, ShaderUniformDataType.Int);
+        if (_current is not { } p) return;
+        Raylib.SetShaderValue(p.Shader, p.Ambient, ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(p.Shader, p.ViewPos, viewPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(p.Shader, p.FogColor, fogColor, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(p.Shader, p.FogRange, fogRange, ShaderUniformDataType.Vec2);
         if (count > 0)
         {
-            Raylib.SetShaderValueV(Shader, _lightVec, lightVec, ShaderUniformDataType.Vec4, count);
-            Raylib.SetShaderValueV(Shader, _lightColor, lightColor, ShaderUniformDataType.Vec4, count);
+            Raylib.SetShaderValueV(p.Shader, p.LightVec, lightVec, ShaderUniformDataType.Vec4, count);
+            Raylib.SetShaderValueV(p.Shader, p.LightColor, lightColor, ShaderUniformDataType.Vec4, count);
         }
     }
 
     /// <param name="vertexEmission">The mesh carries its glow per vertex (a static batch).</param>
     public void SetSurface(Vector3 emission, bool unlit, Vector2 uvScale, bool vertexEmission = false)
     {
-        Raylib.SetShaderValue(Shader, _vertexEmission, vertexEmission ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, _uvScale, uvScale, ShaderUniformDataType.Vec2);
+        if (_current is not { } p) return;
+        Raylib.SetShaderValue(p.Shader, p.VertexEmission, vertexEmission ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(p.Shader, p.Emission, emission, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(p.Shader, p.Unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(p.Shader, p.UvScale, uvScale, ShaderUniformDataType.Vec2);
     }
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    public void Dispose()
+    {
+        foreach (var p in _programs)
+            if (p is { Shader.Id: > 0 }) Raylib.UnloadShader(p.Shader);
+    }
 }

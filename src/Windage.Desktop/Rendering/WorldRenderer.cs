@@ -10,11 +10,12 @@ namespace Windage.Desktop.Rendering;
 /// <summary>Draws a world's cameras: render targets first, then the window's cameras by depth.</summary>
 internal sealed unsafe class WorldRenderer : IDisposable
 {
-    const int MaxLights = 4;
+    const int MaxLights = LitShader.MaxLights;
 
     readonly GpuMeshes _meshes = new();
     readonly LitShader _shader = new();
-    readonly Raylib_cs.Material _material;
+    Raylib_cs.Material _material;
+    readonly Shader _defaultShader;
     readonly Vector4[] _lightVec = new Vector4[MaxLights];
     readonly Vector4[] _lightColor = new Vector4[MaxLights];
     readonly DrawList _list = new();
@@ -22,15 +23,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>Mesh draws issued since the last <see cref="RenderScreen"/> began the count, for the timing mode.</summary>
     public int FrameDraws { get; private set; }
-    int _draws;
+    /// <summary>Triangles those draws gave the rasteriser (before it drops the back faces).</summary>
+    public int FrameTriangles { get; private set; }
+    int _draws, _triangles;
 
     public GpuTextures Textures { get; } = new();
 
     public WorldRenderer()
     {
         _material = Raylib.LoadMaterialDefault();
-        if (_shader.IsValid) _material.Shader = _shader.Shader;
-        else Log.Error("the surface shader did not compile; drawing unlit");
+        _defaultShader = _material.Shader;
     }
 
     /// <summary>
@@ -39,17 +41,25 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// </summary>
     public void Prepare(World world)
     {
-        foreach (var b in world.Rendering.StaticBatches) _meshes.Get(b.mesh);
+        ChooseShader(world, out _, out _);
+        foreach (var b in world.Rendering.StaticBatches) Upload(b.mesh);
         foreach (var r in world.Rendering.Renderers)
         {
-            if (r is MeshRenderer { Batch: null } mr) _meshes.Get(mr.mesh);
+            if (r is MeshRenderer { Batch: null } mr) Upload(mr.mesh);
             foreach (var m in r.materials) Textures.Get(m.mainTexture);
         }
+    }
+
+    void Upload(Windage.Engine.Mesh mesh)
+    {
+        _meshes.Get(mesh);
+        foreach (var lod in mesh.lods) _meshes.Get(lod.mesh);
     }
 
     public void RenderTargets(World world)
     {
         _draws = 0;
+        _triangles = 0;
         foreach (var cam in world.Rendering.Cameras)
         {
             if (cam.targetTexture is null || cam.coveredByOverlay) continue;
@@ -66,6 +76,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (cam.targetTexture is null && !cam.coveredByOverlay) DrawCamera(world, cam, width, height);
         _meshes.EndFrame(world.Rendering.StaticBatches);
         FrameDraws = _draws;
+        FrameTriangles = _triangles;
     }
 
     static RColor ToRl(EColor c) => new(c.R8, c.G8, c.B8, c.A8);
@@ -82,7 +93,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         switch (cam.clearFlags)
         {
             case CameraClearFlags.Skybox:
-                DrawSky(cam, settings, vx, vyTop, vw, vh);
+                Raylib.ClearBackground(ToRl(settings.skyBottom)); // the sky itself goes in behind the opaque meshes
                 break;
             case CameraClearFlags.SolidColor:
                 Raylib.ClearBackground(ToRl(cam.backgroundColor));
@@ -106,7 +117,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         SetSceneUniforms(world, settings, pos);
         _list.Build(world, cam, vw, vh);
-        DrawMeshes(_list);
+        DrawOpaque(_list);
+        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam, settings);
+        DrawTransparent(_list);
         DrawLinesAndParticles(world, cam);
 
         Raylib.EndMode3D();
@@ -114,41 +127,94 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Raylib.EndScissorMode();
     }
 
-    void DrawSky(ECamera cam, RenderSettings s, int x, int y, int w, int h)
+    /// <summary>
+    /// The sky's gradient, drawn after the opaque meshes at the far end of the depth range, so only the pixels they
+    /// left uncovered are filled: on a software rasteriser a pixel hidden by the depth test costs little, and on
+    /// most frames the ground, stands and buildings hide most of the sky.
+    /// </summary>
+    void DrawSky(ECamera cam, RenderSettings s)
     {
         // Put the horizon where the camera's pitch puts it, so looking up shows more sky.
         var flat = cam.transform.forward with { Y = 0 };
         float horizon = 0.5f;
         if (flat.LengthSquared() > 1e-6f)
             horizon = Mathf.Clamp(cam.WorldToViewportPoint(cam.transform.position + Vector3.Normalize(flat) * 1000f).Y, -0.5f, 1.5f);
-        int hy = y + (int)((1f - horizon) * h);
-        Raylib.ClearBackground(ToRl(s.skyBottom));
-        if (hy > y) Raylib.DrawRectangleGradientV(x, y, w, hy - y, ToRl(s.skyTop), ToRl(s.skyHorizon));
-        if (hy < y + h) Raylib.DrawRectangleGradientV(x, Math.Max(y, hy), w, y + h - Math.Max(y, hy), ToRl(s.skyHorizon), ToRl(s.skyBottom));
+        // In the viewport's own coordinates (-1 bottom, 1 top). The band above the horizon keeps its full height
+        // when the horizon is below the view; the one below it is squeezed into the view when the horizon is above.
+        float hy = horizon * 2f - 1f;
+        Rlgl.DrawRenderBatchActive();
+        var modelView = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        if (hy < 1f) Gradient(hy, 1f, s.skyHorizon, s.skyTop);
+        if (hy > -1f) Gradient(-1f, MathF.Min(hy, 1f), s.skyBottom, s.skyHorizon);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixModelView(modelView);
+        Rlgl.SetMatrixProjection(projection);
+    }
+
+    /// <summary>A band across the whole view from <paramref name="y0"/> to <paramref name="y1"/> at the far plane, its colour running from bottom to top.</summary>
+    static void Gradient(float y0, float y1, EColor bottom, EColor top)
+    {
+        const float Far = 1f;
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R8, top.G8, top.B8, top.A8);
+        Rlgl.Vertex3f(-1f, y1, Far);
+        Rlgl.Color4ub(bottom.R8, bottom.G8, bottom.B8, bottom.A8);
+        Rlgl.Vertex3f(-1f, y0, Far);
+        Rlgl.Vertex3f(1f, y0, Far);
+        Rlgl.Color4ub(top.R8, top.G8, top.B8, top.A8);
+        Rlgl.Vertex3f(1f, y1, Far);
+        Rlgl.End();
+    }
+
+    /// <summary>Picks the surface shader for the world's first four lights; how many of them are directional.</summary>
+    void ChooseShader(World world, out int count, out int directional)
+    {
+        count = 0;
+        directional = 0;
+        foreach (var light in world.Rendering.Lights)
+        {
+            if (count == MaxLights) break;
+            if (light.type == LightType.Directional) directional++;
+            count++;
+        }
+        _shader.Use(directional, count - directional);
+        _material.Shader = _shader.IsValid ? _shader.Shader : _defaultShader;
     }
 
     void SetSceneUniforms(World world, RenderSettings s, Vector3 viewPos)
     {
-        int count = 0;
+        ChooseShader(world, out int count, out int directional);
+        // Directional lights first, as the shader's two loops want them.
+        int nextDirectional = 0, nextPoint = directional, seen = 0;
         foreach (var light in world.Rendering.Lights)
         {
-            if (count == MaxLights) break;
+            if (seen++ == count) break;
             var c = light.color;
-            if (light.type == LightType.Directional)
-                _lightVec[count] = new Vector4(Coords.ToRaylib(-light.transform.forward), 0f);
-            else
-                _lightVec[count] = new Vector4(Coords.ToRaylib(light.transform.position), 1f);
-            _lightColor[count] = new Vector4(c.r * light.intensity, c.g * light.intensity, c.b * light.intensity, light.range);
-            count++;
+            int at = light.type == LightType.Directional ? nextDirectional++ : nextPoint++;
+            _lightVec[at] = light.type == LightType.Directional
+                ? new Vector4(Vector3.Normalize(Coords.ToRaylib(-light.transform.forward)), 0f)
+                : new Vector4(Coords.ToRaylib(light.transform.position), 1f);
+            _lightColor[at] = new Vector4(c.r * light.intensity, c.g * light.intensity, c.b * light.intensity, light.range);
         }
         var fogRange = s.fog ? new Vector2(s.fogStart, s.fogEnd) : Vector2.Zero;
         _shader.SetScene(Rgb(s.ambientLight), Coords.ToRaylib(viewPos), new Vector4(s.fogColor.r, s.fogColor.g, s.fogColor.b, 1f), fogRange, _lightVec, _lightColor, count);
     }
 
-    void DrawMeshes(DrawList list)
+    void DrawOpaque(DrawList list)
     {
         foreach (var d in list.Opaque) DrawMesh(d);
         _draws += list.Stats.draws;
+    }
+
+    void DrawTransparent(DrawList list)
+    {
         if (list.Transparent.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -169,11 +235,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var mesh = _meshes.Get(d.mesh);
         foreach (var m in d.materials)
         {
+            if (m.IsInvisible) continue;
             var c = m.FinalColor;
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(c);
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = Textures.Get(m.mainTexture);
             _shader.SetSurface(Rgb(m.emissionColor), m.shading is ShadingMode.Unlit or ShadingMode.Additive, m.textureScale, d.mesh.emissions.Length > 0);
             Raylib.DrawMesh(mesh, _material, matrix);
+            _triangles += mesh.TriangleCount;
         }
     }
 

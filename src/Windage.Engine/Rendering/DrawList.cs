@@ -21,7 +21,11 @@ public struct DrawStats
     public int culled;
     /// <summary>Too small on screen to be worth a draw.</summary>
     public int tiny;
-    /// <summary>Mesh draws kept (a renderer with two materials counts twice).</summary>
+    /// <summary>Drawn with a coarser stand-in of their mesh (<see cref="Mesh.lods"/>), being small on screen.</summary>
+    public int coarse;
+    /// <summary>Every material fully clear: nothing to draw.</summary>
+    public int clear;
+    /// <summary>Mesh draws kept (a renderer with two materials counts twice, a fully clear material not at all).</summary>
     public int draws;
     public int batches;
 }
@@ -39,6 +43,7 @@ public sealed class DrawList
     public const float MinPixels = 1.5f;
 
     readonly List<MeshDraw> _opaque = new();
+    readonly List<MeshDraw> _huge = new();
     readonly List<MeshDraw> _transparent = new();
     static readonly Comparison<MeshDraw> FarFirst = static (a, b) => b.distanceSquared.CompareTo(a.distanceSquared);
 
@@ -50,6 +55,7 @@ public sealed class DrawList
     public void Build(World world, Camera camera, float viewportWidth, float viewportHeight)
     {
         _opaque.Clear();
+        _huge.Clear();
         _transparent.Clear();
         Stats = default;
         viewportWidth = MathF.Max(1f, viewportWidth);
@@ -73,7 +79,9 @@ public sealed class DrawList
             if ((mask & (1 << b.layer)) == 0 || !b.IsShown) continue;
             var box = b.bounds;
             if (!frustum.Intersects(box)) { Stats.culled++; continue; }
-            _opaque.Add(new MeshDraw(b.mesh, b.materials, b.matrix, Vector3.DistanceSquared(eye, box.center)));
+            var mesh = b.mesh.lods.Length == 0 ? b.mesh : b.mesh.ForPixels(Pixels(box, eye, forward, pixelsPerMetre, camera.orthographic));
+            if (!ReferenceEquals(mesh, b.mesh)) Stats.coarse++;
+            AddOpaque(new MeshDraw(mesh, b.materials, b.matrix, Vector3.DistanceSquared(eye, box.center)), box);
             Stats.draws++;
             Stats.batches++;
         }
@@ -86,15 +94,51 @@ public sealed class DrawList
             if ((mask & (1 << mr.gameObject.layer)) == 0) continue;
             var box = mr.bounds;
             if (!frustum.Intersects(box)) { Stats.culled++; continue; }
-            var c = box.center;
-            float radius = box.extents.Length();
-            float along = camera.orthographic ? 1f : Vector3.Dot(c - eye, forward);
-            if (along > radius && 2f * radius * pixelsPerMetre / along < MinPixels) { Stats.tiny++; continue; }
-            var draw = new MeshDraw(mr.mesh, mr.materials, mr.transform.localToWorldMatrix, Vector3.DistanceSquared(eye, mr.transform.position));
-            Stats.draws += mr.materials.Length;
+            float pixels = Pixels(box, eye, forward, pixelsPerMetre, camera.orthographic);
+            if (pixels < MinPixels) { Stats.tiny++; continue; }
+            int shown = Shown(mr.materials);
+            if (shown == 0) { Stats.clear++; continue; }
+            var mesh = mr.mesh.lods.Length == 0 ? mr.mesh : mr.mesh.ForPixels(pixels);
+            if (!ReferenceEquals(mesh, mr.mesh)) Stats.coarse++;
+            var draw = new MeshDraw(mesh, mr.materials, mr.transform.localToWorldMatrix, Vector3.DistanceSquared(eye, mr.transform.position));
+            Stats.draws += shown;
             if (mr.material.IsTransparent) _transparent.Add(draw);
-            else _opaque.Add(draw);
+            else AddOpaque(draw, box);
         }
+        _opaque.AddRange(_huge);
         _transparent.Sort(FarFirst);
+    }
+
+    /// <summary>
+    /// Radius beyond which an opaque mesh is drawn after the others: the ground, far hills and mountains. Whatever
+    /// stands in front of them is drawn by then, so the depth test spares their hidden pixels the lighting.
+    /// </summary>
+    public const float HugeRadius = 400f;
+
+    void AddOpaque(in MeshDraw draw, in Bounds box)
+    {
+        if (box.extents.LengthSquared() > HugeRadius * HugeRadius) _huge.Add(draw);
+        else _opaque.Add(draw);
+    }
+
+    /// <summary>
+    /// About how many pixels across the box's bounding sphere covers, judged at its centre's depth along the view;
+    /// infinite when the eye is inside it.
+    /// </summary>
+    static float Pixels(in Bounds box, Vector3 eye, Vector3 forward, float pixelsPerMetre, bool orthographic)
+    {
+        float radius = box.extents.Length();
+        float along = orthographic ? 1f : Vector3.Dot(box.center - eye, forward);
+        if (along <= radius) return float.PositiveInfinity;
+        return 2f * radius * pixelsPerMetre / along;
+    }
+
+    /// <summary>How many of the materials would show: the fully clear ones are not drawn (<see cref="Material.IsInvisible"/>).</summary>
+    static int Shown(Material[] materials)
+    {
+        int n = 0;
+        foreach (var m in materials)
+            if (!m.IsInvisible) n++;
+        return n;
     }
 }

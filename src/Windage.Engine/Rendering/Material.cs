@@ -36,4 +36,9 @@ public sealed class Material
     /// <summary>The colour as drawn: base colour times tint, with transparency when alpha is below one.</summary>
     public Color FinalColor => color * tint;
     public bool IsTransparent => shading is ShadingMode.Transparent or ShadingMode.Additive || FinalColor.a < 0.999f;
+    /// <summary>
+    /// Fully clear: drawn, it would change no pixel (everything is blended by its alpha, and a clear surface writes
+    /// no depth), so the renderer leaves it out. A board's alert overlay waits like this until it is lit.
+    /// </summary>
+    public bool IsInvisible => FinalColor.a <= 0f;
 }

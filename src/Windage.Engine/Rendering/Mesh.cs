@@ -26,7 +26,24 @@ public sealed class Mesh
     /// <summary>Index triples per sub-mesh; each sub-mesh takes the renderer's material of the same index.</summary>
     public int[][] subMeshes = [];
     public string name = "Mesh";
+    /// <summary>
+    /// Coarser stand-ins (fewer segments on its curves), coarsest last: each is drawn instead of this mesh while the
+    /// mesh's bounding sphere covers fewer than its <see cref="MeshLod.belowPixels"/> across on screen.
+    /// </summary>
+    public MeshLod[] lods = [];
     public int Version { get; private set; }
+
+    /// <summary>The mesh to draw when this one's bounding sphere would cover <paramref name="pixels"/> across: itself or a stand-in.</summary>
+    public Mesh ForPixels(float pixels)
+    {
+        var chosen = this;
+        foreach (var lod in lods)
+        {
+            if (pixels >= lod.belowPixels) break;
+            chosen = lod.mesh;
+        }
+        return chosen;
+    }
 
     public static Mesh Primitive(PrimitiveType type) => new() { primitive = type, name = type.ToString() };
 
@@ -50,4 +67,12 @@ public sealed class Mesh
         foreach (var v in vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
         return (min, max);
     }
+}
+
+/// <summary>A coarser version of a mesh and the size on screen below which it is drawn instead (see <see cref="Mesh.lods"/>).</summary>
+public sealed class MeshLod
+{
+    /// <summary>Diameter in pixels of the mesh's bounding sphere below which this stand-in is drawn.</summary>
+    public float belowPixels;
+    public Mesh mesh = new();
 }

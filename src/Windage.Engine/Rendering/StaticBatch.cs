@@ -129,11 +129,44 @@ public sealed class StaticBatch
 
     void Rebuild()
     {
+        (_localMin, _localMax) = Merge(mesh, 0);
+        // Stand-ins for a batch seen small, made level by level from its sources' own (those without any give
+        // their full mesh). A source may go coarse when it is small enough on its own; the batch as a whole, which
+        // is larger, goes coarse only when every source with that level may.
+        int levels = 0;
+        foreach (var s in _sources) levels = Math.Max(levels, s.Renderer.mesh.lods.Length);
+        var lods = levels == 0 ? [] : new MeshLod[levels];
+        float radius = ((_localMax - _localMin) * 0.5f).Length();
+        float below = float.PositiveInfinity;
+        for (int k = 1; k <= levels; k++)
+        {
+            var coarse = new Mesh { name = mesh.name + " lod" + k };
+            Merge(coarse, k);
+            foreach (var s in _sources)
+            {
+                var own = s.Renderer.mesh;
+                if (own.lods.Length < k) continue;
+                var (lo, hi) = own.LocalBounds;
+                float sourceRadius = MathF.Max(1e-4f, Bounds.Transform(lo, hi, s.Pose).extents.Length());
+                below = MathF.Min(below, own.lods[k - 1].belowPixels * radius / sourceRadius);
+            }
+            lods[k - 1] = new MeshLod { belowPixels = below, mesh = coarse };
+        }
+        mesh.lods = lods;
+        mesh.MarkChanged();
+        PlaceBounds();
+    }
+
+    /// <summary>The sources' meshes at a level of detail (0 full, k their k-th stand-in or their coarsest) merged into <paramref name="into"/>; the bounds of what went in.</summary>
+    (Vector3 min, Vector3 max) Merge(Mesh into, int level)
+    {
         int vertexCount = 0, indexCount = 0;
         var geometry = new MeshGeometry[_sources.Count];
         for (int i = 0; i < _sources.Count; i++)
         {
-            geometry[i] = StaticBatching.GeometryOf(_sources[i].Renderer.mesh);
+            var own = _sources[i].Renderer.mesh;
+            var m = level == 0 || own.lods.Length == 0 ? own : own.lods[Math.Min(level, own.lods.Length) - 1].mesh;
+            geometry[i] = StaticBatching.GeometryOf(m);
             vertexCount += geometry[i].Positions.Length;
             indexCount += geometry[i].Indices.Length;
         }
@@ -169,15 +202,14 @@ public sealed class StaticBatch
             v += g.Positions.Length;
             n += g.Indices.Length;
         }
-        mesh.vertices = positions;
-        mesh.normals = normals;
-        mesh.uv = uvs;
-        mesh.colors = colors;
-        mesh.emissions = emissions;
-        mesh.subMeshes = [indices];
-        mesh.MarkChanged();
-        (_localMin, _localMax) = (min, max);
-        PlaceBounds();
+        into.vertices = positions;
+        into.normals = normals;
+        into.uv = uvs;
+        into.colors = colors;
+        into.emissions = emissions;
+        into.subMeshes = [indices];
+        into.MarkChanged();
+        return (min, max);
     }
 }
 
@@ -229,6 +261,8 @@ internal static class StaticBatching
                 }
                 foreach (var r in unit)
                 {
+                    // A still piece with stand-ins keeps them: in a batch the size of a ground square it would never be small.
+                    if (!moves && r.mesh.lods.Length > 0) continue;
                     var look = MaterialLook.Of(r.material);
                     int vertices = GeometryOf(r.mesh).Positions.Length;
                     // In a moving thing, what moves may be any object between it and the piece (an animator turns

@@ -77,6 +77,38 @@ public class DrawListTests
     }
 
     [Fact]
+    public void The_ground_and_other_huge_meshes_are_drawn_after_what_stands_on_them_in_their_own_order()
+    {
+        var (world, cam) = Range();
+        var ground = Box(world, new Vector3(0, -1, 300));
+        ground.transform.localScale = new Vector3(2000, 2, 1600);
+        var hills = Box(world, new Vector3(0, 0, 900), 900f);
+        var near = Box(world, new Vector3(0, 1.5f, 20));
+        var far = Box(world, new Vector3(0, 1.5f, 60));
+        var list = new DrawList();
+        list.Build(world, cam, 540, 960);
+        Assert.Equal([20f, 60f, 300f, 900f], list.Opaque.Select(d => d.matrix.Translation.Z));
+    }
+
+    [Theory]
+    [InlineData(0f, 1, 1)]   // the alert overlay waits fully clear: only the face is drawn
+    [InlineData(0.6f, 2, 1)] // lit, it is drawn over the face
+    public void A_fully_clear_material_is_left_out_until_it_shows(float alertAlpha, int draws, int listed)
+    {
+        var (world, cam) = Range();
+        var face = Box(world, new Vector3(0, 1.5f, 20));
+        face.materials = [face.material, new Material(new Color(1, 0, 0)) { shading = ShadingMode.Transparent, tint = new Color(1, 1, 1, alertAlpha) }];
+        var ghost = Box(world, new Vector3(1, 1.5f, 20));
+        ghost.material.shading = ShadingMode.Transparent;
+        ghost.material.tint = new Color(1, 1, 1, 0);
+        var list = new DrawList();
+        list.Build(world, cam, 540, 960);
+        Assert.Equal(draws, list.Stats.draws);
+        Assert.Equal(listed, list.Opaque.Count + list.Transparent.Count);
+        Assert.Equal(1, list.Stats.clear);
+    }
+
+    [Fact]
     public void Still_pieces_are_drawn_as_one_batch_with_their_colours_per_vertex()
     {
         var (world, cam) = Range();
@@ -161,6 +193,89 @@ public class DrawListTests
         Assert.Equal(3, list.Opaque.Count); // the signs, the board's batch, the face alone
     }
 
+    /// <summary>A flat square of <paramref name="side"/> facing the eye, cut into <paramref name="strips"/> strips (more triangles, same look).</summary>
+    static Mesh Square(float side, int strips, string name)
+    {
+        var mesh = new Mesh { name = name };
+        var v = new List<Vector3>();
+        var idx = new List<int>();
+        for (int i = 0; i < strips; i++)
+        {
+            float x0 = -side / 2 + side * i / strips, x1 = -side / 2 + side * (i + 1) / strips;
+            int n = v.Count;
+            v.AddRange([new(x0, -side / 2, 0), new(x0, side / 2, 0), new(x1, side / 2, 0), new(x1, -side / 2, 0)]);
+            idx.AddRange([n, n + 1, n + 2, n, n + 2, n + 3]);
+        }
+        mesh.vertices = v.ToArray();
+        mesh.subMeshes = [idx.ToArray()];
+        return mesh;
+    }
+
+    static Mesh WithStandIns(float side) => Square(side, 16, "full") is var full
+        ? new Mesh { name = "full", vertices = full.vertices, subMeshes = full.subMeshes,
+            lods = [new MeshLod { belowPixels = 100f, mesh = Square(side, 4, "coarse") }, new MeshLod { belowPixels = 20f, mesh = Square(side, 1, "coarsest") }] }
+        : null!;
+
+    [Theory]
+    [InlineData(8f, "full")]      // about 147 pixels across
+    [InlineData(30f, "coarse")]   // about 39
+    [InlineData(100f, "coarsest")] // about 12
+    public void A_mesh_small_on_screen_is_drawn_with_its_coarser_stand_in(float distance, string drawn)
+    {
+        var (world, cam) = Range();
+        var r = Box(world, new Vector3(0, 1.5f, distance));
+        r.mesh = WithStandIns(1f);
+        var list = new DrawList();
+        list.Build(world, cam, 540, 960);
+        Assert.Equal(drawn, Assert.Single(list.Opaque).mesh.name);
+        Assert.Equal(drawn == "full" ? 0 : 1, list.Stats.coarse);
+    }
+
+    [Fact]
+    public void A_moving_board_batch_goes_coarse_only_when_each_piece_with_stand_ins_may()
+    {
+        var (world, cam) = Range();
+        var stage = new GameObject(world, "Stage");
+        var board = new GameObject(world, "Board");
+        board.transform.SetParent(stage.transform, false);
+        board.AddComponent<TweenAlpha>(); // something that may move it
+        board.transform.position = new Vector3(0, 1.5f, 10f);
+        var rings = Box(world, new Vector3(0, 1.5f, 10f), parent: board.transform);
+        rings.mesh = WithStandIns(0.5f);
+        var frame = Box(world, new Vector3(0, 1.5f, 10.05f), parent: board.transform);
+        frame.mesh = Square(1f, 2, "frame");
+        world.Rendering.CombineStatic(stage);
+        var batch = world.Rendering.StaticBatches.Single();
+        Assert.Equal(2, batch.mesh.lods.Length);
+        // The rings are half the board's size: the board must be twice as large on screen before they are.
+        Assert.InRange(batch.mesh.lods[0].belowPixels, 195f, 205f);
+        Assert.InRange(batch.mesh.lods[1].belowPixels, 39f, 41f);
+        // The frame has no stand-in and goes into each level whole.
+        Assert.Equal((4 + 2) * 6, batch.mesh.lods[0].mesh.subMeshes[0].Length);
+        Assert.Equal((1 + 2) * 6, batch.mesh.lods[1].mesh.subMeshes[0].Length);
+
+        var list = new DrawList();
+        list.Build(world, cam, 540, 960);
+        Assert.Same(batch.mesh.lods[0].mesh, Assert.Single(list.Opaque).mesh); // about 118 pixels across at 10 m
+        board.transform.position = new Vector3(0, 1.5f, 60f);
+        world.Step(1f / 35f);
+        list.Build(world, cam, 540, 960);
+        Assert.Same(batch.mesh.lods[1].mesh, Assert.Single(list.Opaque).mesh);
+    }
+
+    [Fact]
+    public void A_still_piece_with_stand_ins_stays_out_of_the_ground_batches()
+    {
+        var (world, cam) = Range();
+        var map = new GameObject(world, "Map");
+        var a = Box(world, new Vector3(-2, 0, 10), parent: map.transform);
+        var b = Box(world, new Vector3(2, 0, 10), parent: map.transform);
+        var sign = Box(world, new Vector3(0, 0, 10), parent: map.transform);
+        sign.mesh = WithStandIns(1f);
+        Assert.Equal(2, world.Rendering.CombineStatic(map));
+        Assert.Null(sign.Batch);
+    }
+
     [Fact]
     public void Building_the_lists_of_a_warm_scene_allocates_nothing()
     {
@@ -169,6 +284,7 @@ public class DrawListTests
         for (int i = 0; i < 50; i++) Box(world, new Vector3(i % 10, 0, 5 + i), parent: map.transform);
         world.Rendering.CombineStatic(map);
         for (int i = 0; i < 20; i++) Box(world, new Vector3(0, i, 30));
+        Box(world, new Vector3(0, 1, 40)).mesh = WithStandIns(1f);
         var list = new DrawList();
         for (int i = 0; i < 5; i++) { world.Step(1f / 35f); list.Build(world, cam, 540, 960); }
         long before = GC.GetAllocatedBytesForCurrentThread();
