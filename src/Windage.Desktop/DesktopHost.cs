@@ -93,7 +93,7 @@ internal static class DesktopHost
     /// <summary>Frames until the window closes; with --autoplay the bot plays the match first and prints its result, then the mouse takes over.</summary>
     static int Loop(World world, WorldRenderer renderer, UiRenderer ui, CommandLine options, StartOptions start, double startMs)
     {
-        var frames = new WindowFrames(world, renderer, ui, options) { Timings = options.Timing ? new FrameTimings(options.TimingPasses) { StartMs = startMs } : null };
+        var frames = new WindowFrames(world, renderer, ui, options) { Timings = options.Timing ? new FrameTimings(options.TimingPasses) { StartMs = startMs, Work = world.Work } : null };
         int exit = 0;
         if (options.Autoplay is { } skill)
         {

@@ -98,7 +98,21 @@ internal sealed class FrameTimings
             + (_drawFrames == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
                 $"; draws mean {(double)_drawSum / _drawFrames:0}, most {_drawMax}; triangles mean {(double)_triangleSum / _drawFrames:0}, most {_triangleMax}"))
             + PassSummary(n)
-            + (StartMs is { } start ? string.Create(CultureInfo.InvariantCulture, $"; start {start:0.0} ms") : "");
+            + (StartMs is { } start ? string.Create(CultureInfo.InvariantCulture, $"; start {start:0.0} ms") : "")
+            + WorkSummary();
+    }
+
+    /// <summary>The run's long pieces of work (scene loads, the boot's steps), to tell a load's pause from a slow frame.</summary>
+    public Windage.Engine.WorkTimes? Work { get; set; }
+
+    string WorkSummary()
+    {
+        if (Work is not { Entries.Count: > 0 } work) return "";
+        var parts = new List<string>();
+        foreach (var (what, ms) in work.Entries) parts.Add(string.Create(CultureInfo.InvariantCulture, $"{what} {ms:0.0} ms"));
+        double boot = work.Total("boot ");
+        return "; work: " + string.Join(", ", parts)
+            + (boot > 0 ? string.Create(CultureInfo.InvariantCulture, $"; boot steps {boot:0.0} ms") : "");
     }
 
     string PassSummary(int n)

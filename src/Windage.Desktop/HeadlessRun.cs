@@ -15,7 +15,7 @@ internal static class HeadlessRun
             host.Shutdown();
             return StorageOutcome.Finish(host.World, ExitCodes.Failed);
         }
-        var timings = options.Timing ? new FrameTimings { StartMs = startMs } : null;
+        var timings = options.Timing ? new FrameTimings { StartMs = startMs, Work = host.World.Work } : null;
         for (int frame = 0; options.Frames is not { } n || frame < n; frame++)
         {
             timings?.BeginFrame();
@@ -51,7 +51,7 @@ internal static class HeadlessRun
             host.Shutdown();
             return StorageOutcome.Finish(host.World, duelResult.problem is null ? ExitCodes.Ok : ExitCodes.Failed);
         }
-        var timings = options.Timing ? new FrameTimings { StartMs = startMs } : null;
+        var timings = options.Timing ? new FrameTimings { StartMs = startMs, Work = host.World.Work } : null;
         IFrameHost frames = timings is null ? host : new TimedFrames(host, timings);
         var bot = new AutoplayBot(frames, skill, start.Seed) { SkipFlights = options.SkipFlights };
         float limit = options.Frames is { } n ? n * host.FrameSeconds : AutoplayLimits.MatchSeconds(Common.nowStageData);

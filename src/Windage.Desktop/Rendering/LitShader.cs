@@ -12,6 +12,11 @@ namespace Windage.Desktop.Rendering;
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    // Directional lights (DIRECTIONAL of them) are lit per vertex: the meshes are flat-shaded, so a face's normal is
+    // the same at its corners and its diffuse light is exactly what a pixel would compute; the highlight changes
+    // slowly across the short faces a range is built from. That takes the lighting out of every pixel, which a
+    // software rasteriser pays for many times over per vertex. Point lights (up to LIGHTS) fall off with distance
+    // and stay per pixel; fog too, since a huge ground face's corners are far away while its middle is near.
     const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -22,63 +27,89 @@ internal sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec3 fragEmission;
         uniform int vertexEmission;
-        void main() {
-            fragEmission = vertexEmission == 1 ? vertexTangent.rgb : vec3(0.0);
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    // Directional lights come first (DIRECTIONAL of them), then point lights up to LIGHTS, so neither loop tests a
-    // light's kind; the specular power is made by squaring, which a software rasteriser does far faster than pow().
-    const string Fragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        in vec3 fragEmission;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 ambient;
-        uniform vec3 emission;
         uniform int unlit;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
         uniform vec4 lightVec[4];   // xyz: unit direction towards a directional light, or a point light's position
         uniform vec4 lightColor[4]; // rgb: colour times intensity; a: range of a point light
-        uniform vec3 viewPos;
-        uniform vec4 fogColor;
-        uniform vec2 fogRange;
-        uniform vec2 uvScale;
-        out vec4 finalColor;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragLight;
+        out vec3 fragEmission;
+        #if LIGHTS > DIRECTIONAL
+        out vec3 fragNormal;
+        #endif
         float specular(vec3 n, vec3 l, vec3 v) {
             float s = max(dot(n, normalize(l + v)), 0.0);
             float s2 = s * s;
             float s4 = s2 * s2;
             float s8 = s4 * s4;
-            return s8 * s8 * s8 * 0.12; // s to the 24th
+            return s8 * s8 * s8 * 0.12; // s to the 24th, by squaring
         }
         void main() {
-            vec4 base = texture(texture0, fragTexCoord * uvScale) * colDiffuse * fragColor;
-            vec3 c = base.rgb;
-            vec3 toEye = viewPos - fragPosition;
-            float eyeDistance = length(toEye);
+            fragEmission = vertexEmission == 1 ? vertexTangent.rgb : vec3(0.0);
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragPosition = position;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            #if LIGHTS > DIRECTIONAL
+            fragNormal = n;
+            #endif
+            vec3 light = vec3(1.0);
             if (unlit == 0) {
-                vec3 n = normalize(fragNormal);
-                vec3 v = toEye / max(eyeDistance, 0.0001);
-                vec3 light = ambient;
+                vec3 v = normalize(viewPos - position);
+                light = ambient;
                 for (int i = 0; i < DIRECTIONAL; i++) {
                     vec3 l = lightVec[i].xyz;
                     light += lightColor[i].rgb * (max(dot(n, l), 0.0) + specular(n, l, v));
                 }
+            }
+            fragLight = light;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragLight;
+        in vec3 fragEmission;
+        #if LIGHTS > DIRECTIONAL
+        in vec3 fragNormal;
+        uniform int unlit;
+        uniform vec4 lightVec[4];
+        uniform vec4 lightColor[4];
+        #endif
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform vec3 viewPos;
+        uniform vec4 fogColor;
+        uniform vec2 fogRange;
+        uniform vec2 uvScale;
+        out vec4 finalColor;
+        #if LIGHTS > DIRECTIONAL
+        float specular(vec3 n, vec3 l, vec3 v) {
+            float s = max(dot(n, normalize(l + v)), 0.0);
+            float s2 = s * s;
+            float s4 = s2 * s2;
+            float s8 = s4 * s4;
+            return s8 * s8 * s8 * 0.12;
+        }
+        #endif
+        void main() {
+            vec4 base = texture(texture0, fragTexCoord * uvScale) * colDiffuse * fragColor;
+            vec3 light = fragLight;
+            float eyeDistance = length(viewPos - fragPosition);
+            #if LIGHTS > DIRECTIONAL
+            if (unlit == 0) {
+                vec3 n = normalize(fragNormal);
+                vec3 v = (viewPos - fragPosition) / max(eyeDistance, 0.0001);
                 for (int i = DIRECTIONAL; i < LIGHTS; i++) {
                     vec3 d = lightVec[i].xyz - fragPosition;
                     float dist = length(d);
@@ -86,9 +117,9 @@ internal sealed class LitShader : IDisposable
                     float fall = clamp(1.0 - dist / max(lightColor[i].a, 0.001), 0.0, 1.0);
                     light += lightColor[i].rgb * (max(dot(n, l), 0.0) + specular(n, l, v)) * (fall * fall);
                 }
-                c = base.rgb * light;
             }
-            c += emission + fragEmission;
+            #endif
+            vec3 c = base.rgb * light + emission + fragEmission;
             if (fogRange.y > fogRange.x) {
                 float f = clamp((eyeDistance - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
                 c = mix(c, fogColor.rgb, f * fogColor.a);
@@ -104,9 +135,7 @@ internal sealed class LitShader : IDisposable
 
         public Program(int directional, int lights)
         {
-            var fragment = Fragment.Replace("DIRECTIONAL", directional.ToString(CultureInfo.InvariantCulture))
-                .Replace("LIGHTS", lights.ToString(CultureInfo.InvariantCulture));
-            Shader = Raylib.LoadShaderFromMemory(Vertex, fragment);
+            Shader = Raylib.LoadShaderFromMemory(WithCounts(Vertex, directional, lights), WithCounts(Fragment, directional, lights));
             Ambient = Raylib.GetShaderLocation(Shader, "ambient");
             Emission = Raylib.GetShaderLocation(Shader, "emission");
             Unlit = Raylib.GetShaderLocation(Shader, "unlit");
@@ -119,6 +148,9 @@ internal sealed class LitShader : IDisposable
             VertexEmission = Raylib.GetShaderLocation(Shader, "vertexEmission");
         }
     }
+
+    static string WithCounts(string source, int directional, int lights) =>
+        source.Replace("DIRECTIONAL", directional.ToString(CultureInfo.InvariantCulture)).Replace("LIGHTS", lights.ToString(CultureInfo.InvariantCulture));
 
     public const int MaxLights = 4;
     // By directional count, then point count.

@@ -41,6 +41,8 @@ public sealed partial class World
     public InputState Input { get; } = new();
     public ScreenInfo Screen { get; } = new();
     public SceneManager Scenes { get; }
+    /// <summary>The run's long pieces of work and how long each took (scene loads, the boot's steps).</summary>
+    public WorkTimes Work { get; } = new();
     internal CoroutineScheduler Coroutines { get; }
 
     /// <summary>Set when something asked the game to end; the host stops at the end of the frame.</summary>

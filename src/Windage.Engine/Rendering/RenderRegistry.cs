@@ -64,16 +64,23 @@ public sealed class RenderRegistry : IWorldSystem
     /// (a board) on the object that moves them. Call once the objects are built, at a load. Renderers that later
     /// move on their own or change simply leave their batch. Returns how many renderers were merged.
     /// </summary>
-    public int CombineStatic(IEnumerable<GameObject> roots)
+    public int CombineStatic(IEnumerable<GameObject> roots) => CombineStatic(roots, moving: false);
+
+    /// <summary>
+    /// As <see cref="CombineStatic(IEnumerable{GameObject})"/>; with <paramref name="moving"/> the roots are taken to
+    /// move as a whole (a model carried by something else), so their pieces are merged on their parents and drawn
+    /// where the parents are, rather than merged in place.
+    /// </summary>
+    public int CombineStatic(IEnumerable<GameObject> roots, bool moving)
     {
-        var made = StaticBatching.Combine(roots);
+        var made = StaticBatching.Combine(roots, moving);
         _batches.AddRange(made);
         int merged = 0;
         foreach (var b in made) merged += b.SourceCount;
         return merged;
     }
 
-    public int CombineStatic(GameObject root) => CombineStatic([root]);
+    public int CombineStatic(GameObject root, bool moving = false) => CombineStatic([root], moving);
 
     /// <summary>Call after changing a camera's depth or target so the order is rebuilt.</summary>
     public void InvalidateCameraOrder() => _camerasSorted = false;

@@ -236,7 +236,8 @@ internal static class StaticBatching
         }
     }
 
-    public static List<StaticBatch> Combine(IEnumerable<GameObject> roots)
+    /// <param name="moving">The roots move as a whole (a rifle in the shooter's hands): every piece rides on its parent, as the pieces of a moving thing do.</param>
+    public static List<StaticBatch> Combine(IEnumerable<GameObject> roots, bool moving = false)
     {
         // Key: look, layer, and either the anchor or the ground square of a still piece.
         var groups = new Dictionary<(MaterialLook, int, Transform?, int, int), List<StaticBatch.Source>>();
@@ -252,7 +253,7 @@ internal static class StaticBatching
                 renderers.Clear();
                 prop.GetComponentsInChildren(renderers);
                 unit.Clear();
-                bool moves = false;
+                bool moves = moving;
                 foreach (var r in renderers)
                 {
                     if (!Mergeable(r)) continue;

@@ -104,6 +104,7 @@ public sealed class SceneManager
 
     void Activate(string name, Action<World> builder)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var old = ActiveScene;
         foreach (var root in _world.Roots.ToArray())
             if (root.gameObject.scene != KeptScene) World.DestroyObjectImmediate(root.gameObject);
@@ -119,5 +120,7 @@ public sealed class SceneManager
         }
         ActiveScene.isLoaded = true;
         SceneLoaded?.Invoke(ActiveScene);
+        // The old scene's teardown, the build and what the host does with the new scene (the window uploads it).
+        _world.Work.Add("scene " + name, System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 }

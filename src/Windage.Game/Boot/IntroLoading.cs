@@ -191,7 +191,9 @@ public sealed class IntroLoading : Behaviour
         // The full table is filled in the language the game runs in; after a language change and a restart
         // that is the new one.
         StringDatabase.language = manager.defalutLanguage;
-        if (!GameDataBase.GetInstance().LoadData())
+        bool loaded = false;
+        world.Work.Time("boot data", () => loaded = GameDataBase.GetInstance().LoadData());
+        if (!loaded)
         {
             isLoadFailed = true;
             Step(BootTextKeys.Intro_LoadFailed);
@@ -201,17 +203,17 @@ public sealed class IntroLoading : Behaviour
         Step(BootTextKeys.Intro_Loading3);
         yield return null;
 
-        AdMobMediationManager.Instance.Initialize();
+        world.Work.Time("boot adverts", AdMobMediationManager.Instance.Initialize);
         Step(BootTextKeys.Intro_Loading5);
         yield return null;
 
         var profile = new UserInfo();
         Common.mainUserInfo = profile;
-        profile.LoadData();
+        world.Work.Time("boot profile", () => profile.LoadData());
         Step(BootTextKeys.Intro_Loading4);
         yield return null;
 
-        MoveOpenMenuManager.Instance.Initialize();
+        world.Work.Time("boot menu unlocks", MoveOpenMenuManager.Instance.Initialize);
         // Through the wait, the interface language's glyphs are rasterised, a size a frame (not in the lobby's first frame).
         StartCoroutine(TextWarmup.PrepareOverFrames(world, StringDatabase.language));
         yield return new WaitForSeconds(SettleSeconds);
@@ -220,14 +222,17 @@ public sealed class IntroLoading : Behaviour
         yield return null;
         Step(BootTextKeys.Intro_Loading7);
         yield return null;
-        Preload.Effects();
+        world.Work.Time("boot effects", Preload.Effects);
         Step(BootTextKeys.Intro_Loading8);
         yield return null;
-        Preload.Sounds(sound);
-        Preload.Template(Preload.ReadyEffect);
+        world.Work.Time("boot sounds", () =>
+        {
+            Preload.Sounds(sound);
+            Preload.Template(Preload.ReadyEffect);
+        });
         yield return null;
 
-        MultiAIManager.Instance.Initialize();
+        world.Work.Time("boot rival", MultiAIManager.Instance.Initialize);
 
         lobbyLoad = world.Scenes.LoadSceneAsync(LobbySceneName);
         if (lobbyLoad is null) yield break;

@@ -571,6 +571,7 @@ public partial class InGameManager
     public void Restart()
     {
         Log.Info("Restart");
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         WakeListenerAndHideOverlay();
 
         var stage = Common.nowStageData;
@@ -607,6 +608,7 @@ public partial class InGameManager
 
         StartCoroutine(SetGameState(InGameFlowState.Initilaize));
         beforeStagePrefName = stage.stagePrefName;
+        world.Work.Add("restart " + stage.stagePrefName, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);
     }
 
     /// <summary>Moves to the next stage: same map restarts in place, another map changes scene.</summary>

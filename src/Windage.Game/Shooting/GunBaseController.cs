@@ -192,6 +192,9 @@ public class GunBaseController : Behaviour
         model.transform.localRotation = Quaternion.Identity;
         model.transform.localPosition = Vector3.Zero;
         model.transform.localScale = Vector3.One;
+        // The rifle, sight and arms are tens of pieces each, in the eye's view on most frames: merged on the parts
+        // that carry them they draw in a handful of calls, and still follow the aim and the reload animation.
+        world.Rendering.CombineStatic(model, moving: true);
         return model;
     }
 

@@ -193,6 +193,34 @@ public class DrawListTests
         Assert.Equal(3, list.Opaque.Count); // the signs, the board's batch, the face alone
     }
 
+    [Fact]
+    public void A_carried_model_merged_as_moving_follows_its_carrier_and_keeps_its_batch()
+    {
+        // A rifle in the hands: nothing under the model moves it, the hands above it do.
+        var (world, cam) = Range();
+        var hands = new GameObject(world, "Hands");
+        hands.AddComponent<TweenAlpha>();
+        var rifle = new GameObject(world, "Rifle");
+        rifle.transform.SetParent(hands.transform, false);
+        var stock = Box(world, new Vector3(0, 1.5f, 5), parent: rifle.transform);
+        var barrel = Box(world, new Vector3(0, 1.5f, 6), 0.5f, "303030", parent: rifle.transform);
+
+        Assert.Equal(2, world.Rendering.CombineStatic(rifle, moving: true));
+        Assert.Same(stock.Batch, barrel.Batch);
+        Assert.Same(rifle.transform, stock.Batch!.anchor);
+
+        var list = new DrawList();
+        for (int frame = 1; frame <= 3; frame++)
+        {
+            hands.transform.position = new Vector3(0.1f * frame, 0, 0); // the aim sways
+            world.Step(1f / 35f);
+            list.Build(world, cam, 540, 960);
+            var draw = Assert.Single(list.Opaque);
+            Assert.Equal(0.1f * frame, draw.matrix.Translation.X, 4);
+        }
+        Assert.NotNull(stock.Batch);
+    }
+
     /// <summary>A flat square of <paramref name="side"/> facing the eye, cut into <paramref name="strips"/> strips (more triangles, same look).</summary>
     static Mesh Square(float side, int strips, string name)
     {

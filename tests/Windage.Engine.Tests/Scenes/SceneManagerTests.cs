@@ -13,6 +13,20 @@ public class SceneManagerTests
     }
 
     [Fact]
+    public void Each_load_is_recorded_for_the_timing_mode_a_failed_build_too()
+    {
+        var world = TwoScenes();
+        world.Scenes.Register("Broken", _ => throw new InvalidOperationException("bad template"));
+        world.Scenes.LoadScene("A");
+        world.Scenes.LoadScene("Broken");
+        var op = world.Scenes.LoadSceneAsync("B")!;
+        while (!op.isDone) world.Step(0.02f);
+
+        Assert.Equal(["scene A", "scene Broken", "scene B"], world.Work.Entries.Select(e => e.what));
+        Assert.All(world.Work.Entries, e => Assert.True(e.ms >= 0));
+    }
+
+    [Fact]
     public void Background_load_holds_at_ninety_percent_until_released_then_swaps_the_scene()
     {
         var world = TwoScenes();
