@@ -62,16 +62,24 @@ def stand_section(pal, length, tiers, step_d, step_h, seat_key, stair_key, rng=N
     pal[stair_key].box((tiers * step_d + 0.3, top / 2 + 0.6, length / 2), (0.6, top + 1.2, length), skip=("bottom",))
 
 
+# The highest any camera of a match looks from (the shooter's eye, the stage's opening view at 2.2 m, the bullet
+# camera riding a little above the bullet): a face on top of something higher than this is never seen.
+HIGHEST_EYE = 2.6
+
+
 def _crowd_row(pal, crowd, rng, x, y, za, zb, density):
-    """Seated people as blocks showing their lane-facing side and top."""
+    """Seated people as blocks showing their lane-facing side, and their top where a camera could see it."""
     shirts, skin = crowd
     z = za + rng.uniform(0.1, 0.5)
     while z < zb - 0.3:
         if rng.random() < density:
             h = rng.uniform(0.5, 0.68)
             w = rng.uniform(0.38, 0.46)
-            pal[rng.choice(shirts)].box((x, y + h / 2, z), (0.3, h, w), skip=("bottom", "right"))
-            pal[rng.choice(skin)].box((x - 0.02, y + h + 0.12, z), (0.22, 0.24, 0.2), skip=("bottom", "right", "back", "front"))
+            # a crowd is most of a stadium's triangles: the tops nobody looks down on are left out
+            body_top = ("top",) if y + h > HIGHEST_EYE else ()
+            head_top = ("top",) if y + h + 0.24 > HIGHEST_EYE else ()
+            pal[rng.choice(shirts)].box((x, y + h / 2, z), (0.3, h, w), skip=("bottom", "right") + body_top)
+            pal[rng.choice(skin)].box((x - 0.02, y + h + 0.12, z), (0.22, 0.24, 0.2), skip=("bottom", "right", "back", "front") + head_top)
         z += rng.uniform(0.5, 0.75)
 
 

@@ -91,6 +91,9 @@ public sealed class IntroLoading : Behaviour
     IEnumerator StartLoading()
     {
         introUIGroup?.SetActive(true);
+        // The templates the loading steps preload are parsed on a worker through the splash, so those steps only
+        // find them ready.
+        world.Resources.LoadTemplatesInBackground(Preload.TemplatePaths());
         yield return new WaitForSeconds(SplashSeconds);
         introUIGroup?.SetActive(false);
         initLoadingUIGroup?.SetActive(true);
@@ -277,9 +280,17 @@ public static class Preload
     /// <summary>The five bullet holes and the brick impact.</summary>
     public static void Effects()
     {
-        for (int i = 0; i <= 4; i++) Template(BulletHolePrefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Template(BrickHit);
+        foreach (var path in EffectPaths()) Template(path);
     }
+
+    static IEnumerable<string> EffectPaths()
+    {
+        for (int i = 0; i <= 4; i++) yield return BulletHolePrefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        yield return BrickHit;
+    }
+
+    /// <summary>Every template the boot preloads (the effects and the ready effect).</summary>
+    public static IEnumerable<string> TemplatePaths() => EffectPaths().Append(ReadyEffect);
 
     /// <summary>The voices and the default target sound.</summary>
     public static IEnumerable<string> SoundNames()
