@@ -41,13 +41,7 @@ internal sealed class LitShader : IDisposable
         #if LIGHTS > DIRECTIONAL
         out vec3 fragNormal;
         #endif
-        float specular(vec3 n, vec3 l, vec3 v) {
-            float s = max(dot(n, normalize(l + v)), 0.0);
-            float s2 = s * s;
-            float s4 = s2 * s2;
-            float s8 = s4 * s4;
-            return s8 * s8 * s8 * 0.12; // s to the 24th, by squaring
-        }
+        SPECULAR
         void main() {
             fragEmission = vertexEmission == 1 ? vertexTangent.rgb : vec3(0.0);
             vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -94,13 +88,7 @@ internal sealed class LitShader : IDisposable
         uniform vec2 uvScale;
         out vec4 finalColor;
         #if LIGHTS > DIRECTIONAL
-        float specular(vec3 n, vec3 l, vec3 v) {
-            float s = max(dot(n, normalize(l + v)), 0.0);
-            float s2 = s * s;
-            float s4 = s2 * s2;
-            float s8 = s4 * s4;
-            return s8 * s8 * s8 * 0.12;
-        }
+        SPECULAR
         #endif
         void main() {
             vec4 base = texture(texture0, fragTexCoord * uvScale) * colDiffuse * fragColor;
@@ -149,8 +137,20 @@ internal sealed class LitShader : IDisposable
         }
     }
 
+    // The highlight, shared by both stages: s to the 24th by squaring, which a software rasteriser does far faster than pow().
+    const string Specular = """
+        float specular(vec3 n, vec3 l, vec3 v) {
+            float s = max(dot(n, normalize(l + v)), 0.0);
+            float s2 = s * s;
+            float s4 = s2 * s2;
+            float s8 = s4 * s4;
+            return s8 * s8 * s8 * 0.12;
+        }
+        """;
+
     static string WithCounts(string source, int directional, int lights) =>
-        source.Replace("DIRECTIONAL", directional.ToString(CultureInfo.InvariantCulture)).Replace("LIGHTS", lights.ToString(CultureInfo.InvariantCulture));
+        source.Replace("SPECULAR", Specular).Replace("DIRECTIONAL", directional.ToString(CultureInfo.InvariantCulture))
+            .Replace("LIGHTS", lights.ToString(CultureInfo.InvariantCulture));
 
     public const int MaxLights = 4;
     // By directional count, then point count.
