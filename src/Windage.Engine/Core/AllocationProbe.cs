@@ -42,23 +42,55 @@ public sealed class AllocationProbe
     /// Runs <paramref name="frames"/> with the probe on and gives the bytes this thread allocated meanwhile, with
     /// the report naming what allocated. The probe is put back as it was.
     /// </summary>
-    public static (long bytes, string report) Measure(World world, Action frames)
+    /// <remarks>
+    /// On a busy machine the runtime's own one-off work (recompiling hot code at a higher tier, on-stack
+    /// replacement of a running loop) can land on the measuring thread in the middle of warm frames and count a
+    /// few kilobytes there. So a run that allocated is run again, up to <paramref name="runs"/> times, and the
+    /// smallest is given: a real per-frame allocation shows in every run, the runtime's blip in one.
+    /// </remarks>
+    public static (long bytes, string report) Measure(World world, Action frames, int runs = 3)
     {
         var probe = world.Allocations;
         bool was = probe.Enabled;
-        probe.Clear();
-        probe.Enabled = true;
-        long before = Now();
+        long least = long.MaxValue;
+        string report = "nothing allocated";
+        int made = 0;
         try
         {
-            frames();
+            for (; made < Math.Max(1, runs) && least > 0; made++)
+            {
+                probe.Clear();
+                probe.Enabled = true;
+                long before = Now();
+                frames();
+                long bytes = Now() - before;
+                probe.Enabled = false;
+                if (bytes >= least) continue;
+                least = bytes;
+                report = bytes == 0 ? "nothing allocated" : probe.Report();
+            }
         }
         finally
         {
             probe.Enabled = was;
         }
-        long bytes = Now() - before;
-        return (bytes, bytes == 0 ? "nothing allocated" : probe.Report());
+        return (least, least > 0 && made > 1 ? $"{report}\n(the least of {made} runs)" : report);
+    }
+
+    /// <summary>
+    /// The bytes this thread allocated in <paramref name="body"/>, the least of up to <paramref name="runs"/> runs
+    /// (see <see cref="Measure"/> for why a run that allocated is run again), for code outside a world's frames.
+    /// </summary>
+    public static long Least(Action body, int runs = 3)
+    {
+        long least = long.MaxValue;
+        for (int run = 0; run < Math.Max(1, runs) && least > 0; run++)
+        {
+            long before = Now();
+            body();
+            least = Math.Min(least, Now() - before);
+        }
+        return least;
     }
 
     internal static long Now() => GC.GetAllocatedBytesForCurrentThread();

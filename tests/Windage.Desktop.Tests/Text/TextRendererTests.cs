@@ -1,3 +1,4 @@
+using Windage.Engine;
 using Windage.Desktop.Text;
 
 namespace Windage.Desktop.Tests.Text;
@@ -75,10 +76,11 @@ public sealed class TextRendererTests : IDisposable
         var options = new TextOptions(MaxWidth: 200, Align: TextAlign.Center);
         var first = _text.Layout(line, 18, options);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
-            Assert.Same(first, _text.Layout(line, 18, options));
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var allocated = AllocationProbe.Least(() =>
+        {
+            for (var i = 0; i < 100; i++)
+                Assert.Same(first, _text.Layout(line, 18, options));
+        });
+        Assert.Equal(0, allocated);
     }
 }

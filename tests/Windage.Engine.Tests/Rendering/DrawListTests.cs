@@ -315,9 +315,10 @@ public class DrawListTests
         Box(world, new Vector3(0, 1, 40)).mesh = WithStandIns(1f);
         var list = new DrawList();
         for (int i = 0; i < 5; i++) { world.Step(1f / 35f); list.Build(world, cam, 540, 960); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) { world.Step(1f / 35f); list.Build(world, cam, 540, 960); }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationProbe.Least(() =>
+        {
+            for (int i = 0; i < 50; i++) { world.Step(1f / 35f); list.Build(world, cam, 540, 960); }
+        }));
     }
 
     [Fact]

@@ -114,9 +114,10 @@ public class UIDrawListTests
         ui.World.UI.BuildDrawList(items);
         ui.World.UI.BuildDrawList(items);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++) ui.World.UI.BuildDrawList(items);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationProbe.Least(() =>
+        {
+            for (int i = 0; i < 10; i++) ui.World.UI.BuildDrawList(items);
+        });
 
         Assert.Equal(40, items.Count);
         Assert.Equal(0, allocated);

@@ -102,9 +102,11 @@ public sealed class DuelBarTests : HudTest
         bar.ResetTimmer(true);
         bar.StartTimmer();
         Host.Step(30);
-        var (allocated, report) = AllocationProbe.Measure(Host.World, () => Host.Step(100));
+        float before = bar.currentTime;
+        int frames = 0;
+        var (allocated, report) = AllocationProbe.Measure(Host.World, () => { Host.Step(100); frames += 100; });
         Assert.True(allocated == 0, $"{allocated} bytes allocated over 100 frames:\n{report}");
-        Assert.InRange(bar.currentTime, 15f, 17f);
+        Assert.Equal(before - frames * HeadlessHost.DefaultFrameSeconds, bar.currentTime, 0.2f);
     }
 
     [Theory]

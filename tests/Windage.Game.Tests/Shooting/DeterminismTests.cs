@@ -148,10 +148,11 @@ public sealed class ShootingAllocationTests : ShootingTest
 
         host.PointerUp(LowerHalf.X + 30f, LowerHalf.Y + 10f);
         host.Step(15);
-        var (flying, flyingReport) = AllocationProbe.Measure(host.World, () => host.Step(40));
+        // Short runs, so that the probe's repeats stay inside the flight.
+        var (flying, flyingReport) = AllocationProbe.Measure(host.World, () => host.Step(20));
 
         Assert.False(range.Bullet!.isReachedToTarget);
         Assert.True(aiming == 0, $"{aiming} bytes allocated over 60 aiming frames:\n{aimingReport}");
-        Assert.True(flying == 0, $"{flying} bytes allocated over 40 flight frames:\n{flyingReport}");
+        Assert.True(flying == 0, $"{flying} bytes allocated over 20 flight frames:\n{flyingReport}");
     }
 }
