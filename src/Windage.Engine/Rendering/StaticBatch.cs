@@ -218,6 +218,20 @@ internal static class StaticBatching
 {
     /// <summary>Side of the ground squares a world batch keeps to, in metres: a range is a few of them, and culling still has pieces to drop.</summary>
     public const float CellSize = 100f;
+    /// <summary>
+    /// Half the width of the middle column of squares, in metres. The range and what stands on it share the middle;
+    /// each side (stands, buildings) has squares of its own. The view down the range and the sight's narrow one
+    /// leave the near parts of both sides out, so both are culled, not drawn as one batch that crosses the view.
+    /// </summary>
+    public const float MiddleHalfWidth = 10f;
+
+    /// <summary>The column of ground squares for a piece centred at <paramref name="x"/> across the range.</summary>
+    static int Column(float x)
+    {
+        float side = MathF.Abs(x) - MiddleHalfWidth;
+        return side <= 0f ? 0 : MathF.Sign(x) * (1 + (int)(side / CellSize));
+    }
+
     /// <summary>Fewer renderers than this of one look in one square (or on one anchor) are not worth a batch.</summary>
     public const int MinSources = 2;
 
@@ -274,8 +288,7 @@ internal static class StaticBatching
                     if (anchor is null)
                     {
                         var c = r.bounds.center;
-                        // Squares centred on the range's middle line, so its two sides share them.
-                        key = (look.Shared, r.gameObject.layer, null, (int)MathF.Round(c.X / CellSize), (int)MathF.Round(c.Z / CellSize));
+                        key = (look.Shared, r.gameObject.layer, null, Column(c.X), (int)MathF.Round(c.Z / CellSize));
                         source = new StaticBatch.Source(r, r.transform.localToWorldMatrix, r.mesh.Version, r.gameObject.layer, look, vertices);
                     }
                     else

@@ -127,6 +127,32 @@ public class DrawListTests
         Assert.Equal(Color.White, draw.materials[0].color);
     }
 
+    [Theory]
+    [InlineData(0f, 0)]     // looking down the range: the near stands on both sides are out of view
+    [InlineData(60f, 1)]    // turned to the right-hand stand
+    [InlineData(-60f, 1)]
+    public void Stands_on_the_two_sides_of_the_range_are_batched_apart_so_a_view_down_the_middle_drops_both(float yaw, int standsDrawn)
+    {
+        var (world, cam) = Range();
+        var map = new GameObject(world, "Map");
+        for (int i = 0; i < 4; i++) Box(world, new Vector3(0, 0, 10 + i * 10), parent: map.transform);     // the lane
+        foreach (float x in new[] { -45f, 45f })
+            for (int i = 0; i < 4; i++) Box(world, new Vector3(x, 3, 5 + i * 15), size: 3f, parent: map.transform);
+        world.Rendering.CombineStatic(map);
+        Assert.Equal(3, world.Rendering.StaticBatches.Count);
+
+        cam.transform.eulerAngles = new Vector3(0, yaw, 0);
+        var list = new DrawList();
+        list.Build(world, cam, 540, 960);
+        Assert.Equal(standsDrawn, list.Opaque.Count(d => MathF.Abs(Center(d).X) > 20f));
+    }
+
+    static Vector3 Center(MeshDraw d)
+    {
+        var (min, max) = d.mesh.LocalBounds;
+        return Vector3.Transform((min + max) / 2, d.matrix);
+    }
+
     [Fact]
     public void A_piece_that_moves_or_is_switched_off_leaves_its_batch_and_is_drawn_as_it_is()
     {
