@@ -21,7 +21,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(__file__))
 from paint_ui import (clamp, cover, sd_circle, sd_polygon, sd_round_rect, star_points,  # noqa: E402
-                      Sprite, shape, coloured, pack, write_png)
+                      Sprite, shape, coloured, pack)
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 GRAPHICS = os.path.join(ROOT, "content", "Graphics")
@@ -407,9 +407,11 @@ def mode_picture(kind):
         sky(cv, hexc("0D3B5C"), hexc("59A6C9"), 90)
         for ring, col in enumerate([hexc("FFFFFF"), hexc("1F1F1F"), hexc("2F7BE0"), hexc("E03A2F"), hexc("FFD23A")]):
             cv.disc(230, 45, 40 - ring * 8, col)
-        for i in range(3):
-            cv.rect(40 + i * 40, 40, 70 + i * 40, 50, hexc("F4D26A"), 0.85)
-            cv.disc(70 + i * 40, 45, 5, hexc("F4D26A"), 0.85)
+        # one shot on its way in, clear of the button's title and line on the left
+        for x in range(146, 176):
+            cv.rect(x, 44, x + 1, 46, hexc("FFF4D6"), 0.6 * (x - 146) / 30)
+        cv.rect(174, 42, 184, 48, hexc("F4D26A"))
+        cv.disc(184, 45, 3, hexc("F4D26A"))
     vignette(cv, 0.35)
     return cv
 

@@ -552,7 +552,7 @@ internal static class MatchScreen
         var slots = new GameObject?[MultiResultController.ShootOffSlot + 1];
         for (int i = 0; i < MultiResultController.ShootOffSlot; i++)
         {
-            var s = Sprite(parent, name + i, "Medal", 36, 36, Gold, 4, x - 40 + i * 40, -50).gameObject;
+            var s = Sprite(parent, name + i, PlayerInfoContainer.WinTrophySprite, 40, 40, Color.White, 4, x - 40 + i * 40, -50).gameObject;
             s.SetActive(false);
             slots[i] = s;
         }
