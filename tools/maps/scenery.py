@@ -49,7 +49,8 @@ def stand_section(pal, length, tiers, step_d, step_h, seat_key, stair_key, rng=N
         y = base_y + (t + 1) * step_h
         # tread and riser of the step
         pal[stair_key].box((x + step_d / 2, y - 0.05, length / 2), (step_d, 0.1, length), skip=("bottom", "front", "back", "right"))
-        pal[riser_key or stair_key].box((x + 0.05, y - step_h / 2, length / 2), (0.1, step_h, length), skip=("bottom", "front", "back", "right", "top"))
+        # the riser stops under the tread's nose rather than sharing its face, so the nose shows whatever draws first
+        pal[riser_key or stair_key].box((x + 0.05, y - 0.1 - (step_h - 0.1) / 2, length / 2), (0.1, step_h - 0.1, length), skip=("bottom", "front", "back", "right", "top"))
         for b in range(blocks):
             za, zb = b * blen + aisle / 2, (b + 1) * blen - aisle / 2
             key = seat_key(t, b)
