@@ -142,10 +142,64 @@ internal sealed class UiRenderer : IDisposable
                 DrawFilled(tex, item, u0, u1, vBottom, vTop);
                 break;
             default:
-                Quad(tex, item, new Vector4(0, 0, 1, 1), new Vector4(u0, vBottom, u1, vTop));
+                float clear = ClearRadius(atlasTexture, sprite);
+                if (clear >= MinClearShare * 0.5f * Math.Min(sprite.width, sprite.height))
+                    DrawAroundClearMiddle(tex, item, clear / sprite.width, clear / sprite.height, u0, u1, vBottom, vTop);
+                else
+                    Quad(tex, item, new Vector4(0, 0, 1, 1), new Vector4(u0, vBottom, u1, vTop));
                 break;
         }
     }
+
+    // A clear middle smaller than this share of the sprite's half size is not worth the extra triangles.
+    const float MinClearShare = 0.4f;
+    const int ClearSides = 16;
+    static readonly Vector2[] ClearRays = MakeRays();
+    readonly Dictionary<UISpriteData, (Texture texture, int version, float radius)> _clearMiddles = new(ReferenceEqualityComparer.Instance);
+
+    static Vector2[] MakeRays()
+    {
+        // Sixteen rays, four of them through the quad's corners, so the outer points run along its edges.
+        var rays = new Vector2[ClearSides];
+        for (int k = 0; k < ClearSides; k++) rays[k] = new Vector2(MathF.Cos(k * MathF.Tau / ClearSides), MathF.Sin(k * MathF.Tau / ClearSides));
+        return rays;
+    }
+
+    float ClearRadius(Texture atlasTexture, UISpriteData sprite)
+    {
+        if (atlasTexture is not Windage.Engine.Texture2D picture) return 0f;
+        if (_clearMiddles.TryGetValue(sprite, out var known) && ReferenceEquals(known.texture, picture) && known.version == picture.Version) return known.radius;
+        float radius = ClearMiddle.Radius(picture, sprite);
+        _clearMiddles[sprite] = (picture, picture.Version, radius);
+        return radius;
+    }
+
+    /// <summary>
+    /// A simple sprite drawn as the ring between its quad and a sixteen-sided hole inside its clear middle
+    /// (<paramref name="rx"/>, <paramref name="ry"/>: the clear radius as a share of the sprite's width and height).
+    /// </summary>
+    void DrawAroundClearMiddle(RlTexture texture, in UIDrawItem item, float rx, float ry, float u0, float u1, float vBottom, float vTop)
+    {
+        var c = ToRl(item.color);
+        Rlgl.CheckRenderBatchLimit(ClearSides * 4);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (int k = 0; k < ClearSides; k++)
+        {
+            Vector2 a = ClearRays[k], b = ClearRays[(k + 1) % ClearSides];
+            float sa = 0.5f / MathF.Max(MathF.Abs(a.X), MathF.Abs(a.Y)), sb = 0.5f / MathF.Max(MathF.Abs(b.X), MathF.Abs(b.Y));
+            SpriteVertex(item, 0.5f + rx * a.X, 0.5f + ry * a.Y, u0, u1, vBottom, vTop);
+            SpriteVertex(item, 0.5f + a.X * sa, 0.5f + a.Y * sa, u0, u1, vBottom, vTop);
+            SpriteVertex(item, 0.5f + b.X * sb, 0.5f + b.Y * sb, u0, u1, vBottom, vTop);
+            SpriteVertex(item, 0.5f + rx * b.X, 0.5f + ry * b.Y, u0, u1, vBottom, vTop);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    void SpriteVertex(in UIDrawItem item, float u, float v, float u0, float u1, float vBottom, float vTop) =>
+        Vertex(item, u, v, u0 + (u1 - u0) * u, vBottom + (vTop - vBottom) * v);
 
     void DrawSliced(RlTexture tex, in UIDrawItem item, UISpriteData sprite, float tw, float th, float u0, float u1, float vBottom, float vTop)
     {
