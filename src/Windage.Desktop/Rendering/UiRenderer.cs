@@ -154,14 +154,21 @@ internal sealed class UiRenderer : IDisposable
     // A clear middle smaller than this share of the sprite's half size is not worth the extra triangles.
     const float MinClearShare = 0.4f;
     const int ClearSides = 16;
-    static readonly Vector2[] ClearRays = MakeRays();
+    static readonly (Vector2 inner, Vector2 outer)[] ClearRays = MakeRays();
     readonly Dictionary<UISpriteData, (Texture texture, int version, float radius)> _clearMiddles = new(ReferenceEqualityComparer.Instance);
 
-    static Vector2[] MakeRays()
+    /// <summary>
+    /// Sixteen rays from the quad's middle: each one's unit direction (scaled to the clear disc when drawn) and
+    /// where it meets the quad's edge. Four of them pass through the corners, so the outer points run along the edges.
+    /// </summary>
+    static (Vector2 inner, Vector2 outer)[] MakeRays()
     {
-        // Sixteen rays, four of them through the quad's corners, so the outer points run along its edges.
-        var rays = new Vector2[ClearSides];
-        for (int k = 0; k < ClearSides; k++) rays[k] = new Vector2(MathF.Cos(k * MathF.Tau / ClearSides), MathF.Sin(k * MathF.Tau / ClearSides));
+        var rays = new (Vector2, Vector2)[ClearSides];
+        for (int k = 0; k < ClearSides; k++)
+        {
+            var d = new Vector2(MathF.Cos(k * MathF.Tau / ClearSides), MathF.Sin(k * MathF.Tau / ClearSides));
+            rays[k] = (d, new Vector2(0.5f) + d * (0.5f / MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y))));
+        }
         return rays;
     }
 
@@ -185,21 +192,22 @@ internal sealed class UiRenderer : IDisposable
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        var clear = new Vector2(rx, ry);
         for (int k = 0; k < ClearSides; k++)
         {
-            Vector2 a = ClearRays[k], b = ClearRays[(k + 1) % ClearSides];
-            float sa = 0.5f / MathF.Max(MathF.Abs(a.X), MathF.Abs(a.Y)), sb = 0.5f / MathF.Max(MathF.Abs(b.X), MathF.Abs(b.Y));
-            SpriteVertex(item, 0.5f + rx * a.X, 0.5f + ry * a.Y, u0, u1, vBottom, vTop);
-            SpriteVertex(item, 0.5f + a.X * sa, 0.5f + a.Y * sa, u0, u1, vBottom, vTop);
-            SpriteVertex(item, 0.5f + b.X * sb, 0.5f + b.Y * sb, u0, u1, vBottom, vTop);
-            SpriteVertex(item, 0.5f + rx * b.X, 0.5f + ry * b.Y, u0, u1, vBottom, vTop);
+            var (a, aEdge) = ClearRays[k];
+            var (b, bEdge) = ClearRays[(k + 1) % ClearSides];
+            SpriteVertex(item, new Vector2(0.5f) + a * clear, u0, u1, vBottom, vTop);
+            SpriteVertex(item, aEdge, u0, u1, vBottom, vTop);
+            SpriteVertex(item, bEdge, u0, u1, vBottom, vTop);
+            SpriteVertex(item, new Vector2(0.5f) + b * clear, u0, u1, vBottom, vTop);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    void SpriteVertex(in UIDrawItem item, float u, float v, float u0, float u1, float vBottom, float vTop) =>
-        Vertex(item, u, v, u0 + (u1 - u0) * u, vBottom + (vTop - vBottom) * v);
+    void SpriteVertex(in UIDrawItem item, Vector2 at, float u0, float u1, float vBottom, float vTop) =>
+        Vertex(item, at.X, at.Y, u0 + (u1 - u0) * at.X, vBottom + (vTop - vBottom) * at.Y);
 
     void DrawSliced(RlTexture tex, in UIDrawItem item, UISpriteData sprite, float tw, float th, float u0, float u1, float vBottom, float vTop)
     {

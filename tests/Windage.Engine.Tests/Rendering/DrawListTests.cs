@@ -144,13 +144,8 @@ public class DrawListTests
         cam.transform.eulerAngles = new Vector3(0, yaw, 0);
         var list = new DrawList();
         list.Build(world, cam, 540, 960);
-        Assert.Equal(standsDrawn, list.Opaque.Count(d => MathF.Abs(Center(d).X) > 20f));
-    }
-
-    static Vector3 Center(MeshDraw d)
-    {
-        var (min, max) = d.mesh.LocalBounds;
-        return Vector3.Transform((min + max) / 2, d.matrix);
+        var stands = world.Rendering.StaticBatches.Where(b => MathF.Abs(b.bounds.center.X) > 20f).Select(b => b.mesh).ToList();
+        Assert.Equal(standsDrawn, list.Opaque.Count(d => stands.Contains(d.mesh)));
     }
 
     [Fact]
